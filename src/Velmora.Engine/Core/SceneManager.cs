@@ -1,0 +1,103 @@
+namespace Velmora.Engine;
+
+/// <summary>Builds a scene: creates its nodes and components, yielding its progress (0 to 1) between steps.</summary>
+public delegate IEnumerable<float> SceneBuilder(Scene scene);
+
+/// <summary>
+/// Holds the scene builders by build index, the active scene and the load in progress. A load builds the new
+/// scene one step per frame (so a loading screen can show progress), then unloads the old scene and activates
+/// the new one at the start of a frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost _host;
+    private readonly List<(string Name, SceneBuilder Build)> _builders = new();
+    private SceneLoadOperation? _loading;
+    private SceneLoadOperation? _pendingSync;
+
+    internal SceneManager(GameHost host)
+    {
+        _host = host;
+    }
+
+    public Scene? Active { get; private set; }
+    public SceneLoadOperation? CurrentLoad => _loading;
+    public int SceneCount => _builders.Count;
+
+    /// <summary>Raised after a scene became active (its components have been created).</summary>
+    public event Action<Scene>? SceneActivated;
+
+    public int Register(string name, SceneBuilder builder)
+    {
+        _builders.Add((name, builder));
+        return _builders.Count - 1;
+    }
+
+    public string NameOf(int index) => _builders[index].Name;
+
+    /// <summary>Starts building a scene over the coming frames.</summary>
+    public SceneLoadOperation LoadSceneAsync(int index)
+    {
+        var op = Begin(index);
+        _loading = op;
+        return op;
+    }
+
+    /// <summary>Builds the scene at once; it replaces the active scene at the start of the next frame.</summary>
+    public void LoadScene(int index)
+    {
+        _pendingSync = Begin(index);
+    }
+
+    private SceneLoadOperation Begin(int index)
+    {
+        if (index < 0 || index >= _builders.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), $"No scene with build index {index}");
+        var (name, build) = _builders[index];
+        var scene = new Scene(name, index);
+        return new SceneLoadOperation(index, scene, build(scene).GetEnumerator());
+    }
+
+    /// <summary>Advances loads; called by the host at the start of each frame.</summary>
+    internal void Step()
+    {
+        if (_pendingSync != null)
+        {
+            var op = _pendingSync;
+            _pendingSync = null;
+            if (_loading != null) { _loading.Steps.Dispose(); _loading = null; }
+            while (op.Steps.MoveNext()) op.Progress = Math.Clamp(op.Steps.Current, 0f, 0.99f);
+            Finish(op);
+            return;
+        }
+        if (_loading == null) return;
+        var load = _loading;
+        if (load.Steps.MoveNext())
+        {
+            load.Progress = Math.Clamp(load.Steps.Current, load.Progress, 0.99f);
+            return;
+        }
+        _loading = null;
+        Finish(load);
+    }
+
+    private void Finish(SceneLoadOperation op)
+    {
+        op.Steps.Dispose();
+        var old = Active;
+        old?.Unload();
+        Active = op.Scene;
+        op.Progress = 1f;
+        op.IsDone = true;
+        op.Scene.Activate(_host);
+        SceneActivated?.Invoke(op.Scene);
+        op.RaiseCompleted();
+    }
+
+    /// <summary>Unloads the active scene (the program is ending).</summary>
+    internal void UnloadAll()
+    {
+        Active?.Unload();
+        Active = null;
+    }
+}

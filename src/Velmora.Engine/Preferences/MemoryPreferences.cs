@@ -1,0 +1,39 @@
+namespace Velmora.Engine.Preferences;
+
+/// <summary>
+/// Preferences held in memory. An integer read of a text key (and the other way round) gives the default,
+/// as a typed store would.
+/// </summary>
+public class MemoryPreferences : IPreferences
+{
+    protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+
+    public int FlushCount { get; private set; }
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public virtual void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Values[key] = value;
+    }
+
+    public virtual void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Values[key] = value;
+    }
+
+    public virtual void DeleteKey(string key) => Values.Remove(key);
+
+    public virtual void Flush() => FlushCount++;
+
+    public IReadOnlyDictionary<string, object> Snapshot() => new SortedDictionary<string, object>(Values, StringComparer.Ordinal);
+}

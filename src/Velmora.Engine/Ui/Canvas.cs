@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Ui;
+
+/// <summary>
+/// The root of a UI tree, drawn over the world in sort order. Its rectangle is the screen divided by the scale
+/// factor, which the reference resolution and the width-or-height match decide (as a phone UI scales). Canvas
+/// space has its origin at the screen centre with y up.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+    public Vector2 ReferenceResolution { get; set; } = new(540, 960);
+    /// <summary>0 matches width, 1 matches height, between blends logarithmically.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>A fixed scale factor when positive; otherwise it follows the reference resolution.</summary>
+    public float FixedScaleFactor { get; set; }
+
+    public float ScaleFactor { get; private set; } = 1f;
+
+    public RectTransform Rect => Node.RequireComponent<RectTransform>();
+
+    protected internal override void Awake()
+    {
+        if (Node.GetComponent<RectTransform>() == null) Node.AddComponent<RectTransform>();
+        Layout(Host.Screen);
+    }
+
+    public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        var logW = MathF.Log2(screen.X / reference.X);
+        var logH = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
+    }
+
+    /// <summary>Sizes the canvas to the screen and lays out every rectangle below it.</summary>
+    public void Layout(Screen screen)
+    {
+        ScaleFactor = FixedScaleFactor > 0
+            ? FixedScaleFactor
+            : ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, MatchWidthOrHeight);
+        var rect = Node.GetComponent<RectTransform>();
+        if (rect == null) return;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SetLaidOutSize(new Vector2(screen.Width, screen.Height) / ScaleFactor);
+        Node.LocalPosition = Vector3.Zero;
+        Node.LocalScale = Vector3.One;
+        LayoutChildren(Node);
+    }
+
+    private static void LayoutChildren(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            child.GetComponent<RectTransform>()?.Apply();
+            child.GetComponent<ILayoutGroup>()?.ArrangeChildren();
+            LayoutChildren(child);
+        }
+    }
+
+    /// <summary>Canvas space to screen pixels (y down from the top left).</summary>
+    public Vector2 CanvasToScreen(Vector2 p, Screen screen) =>
+        new(screen.Width * 0.5f + p.X * ScaleFactor, screen.Height * 0.5f - p.Y * ScaleFactor);
+
+    public Vector2 ScreenToCanvas(Vector2 p, Screen screen) =>
+        new((p.X - screen.Width * 0.5f) / ScaleFactor, (screen.Height * 0.5f - p.Y) / ScaleFactor);
+
+    /// <summary>The safe area of the screen in this canvas's space.</summary>
+    public RectF SafeAreaInCanvas(Screen screen)
+    {
+        var s = screen.SafeArea;
+        var min = new Vector2((s.X - screen.Width * 0.5f) / ScaleFactor, (s.Y - screen.Height * 0.5f) / ScaleFactor);
+        return new RectF(min.X, min.Y, s.Width / ScaleFactor, s.Height / ScaleFactor);
+    }
+}
