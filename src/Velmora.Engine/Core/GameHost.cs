@@ -1,4 +1,5 @@
 using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Random;
 using Velmora.Engine.Scheduling;
@@ -33,6 +34,7 @@ public sealed class GameHost
         Tweens = new TweenManager(Time);
         Input = new InputSystem(this);
         Scenes = new SceneManager(this);
+        Localization = new Localization.Localization(Assets, Log);
         _current = this;
     }
 
@@ -53,6 +55,7 @@ public sealed class GameHost
     public TweenManager Tweens { get; }
     public InputSystem Input { get; }
     public SceneManager Scenes { get; }
+    public Localization.Localization Localization { get; }
 
     public Scene? ActiveScene => Scenes.Active;
     public bool HasFocus { get; private set; } = true;

@@ -1,0 +1,97 @@
+using Velmora.Engine;
+using Velmora.Engine.Ui;
+using Velmora.Game.Ads;
+using Velmora.Game.Analytics;
+using Velmora.Game.Economy;
+using Velmora.Game.Field;
+using Velmora.Game.Persistence;
+using Velmora.Game.Rewards;
+using Velmora.Game.Tutorial;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.Core;
+
+/// <summary>
+/// The registry through which every module finds every other. Its creation step runs before any other
+/// component's (lowest execution order): it builds the plain services in a fixed order, each with the
+/// collaborators it needs, and collects the scene's service components. A component it looks for and does
+/// not find leaves its property empty.
+/// </summary>
+public sealed class GlobalDataManager : Singleton<GlobalDataManager>
+{
+    public override int ExecutionOrder => -1000;
+
+    /// <summary>The main interface canvas, set by the scene builder.</summary>
+    public Canvas? standartCanvas;
+
+    private GameConfig? m_config;
+
+    public SaveLoad? SaveLoad { get; private set; }
+    public EventManager? EventManager { get; private set; }
+    public GameManager? GameManager { get; private set; }
+    public WindowsManager? WindowsManager { get; private set; }
+    public FieldData? FieldData { get; private set; }
+    public FieldDrawer? FieldDrawer { get; private set; }
+    public ElementDataManager? ElementDataManager { get; private set; }
+    public ResourceManager? ResourceManager { get; private set; }
+    public FXManager? FxManager { get; private set; }
+    public VibrationManager? VibrationManager { get; private set; }
+    public AudioManager? AudioManager { get; private set; }
+    public UISimpleMessageBox? UISimpleMessageBox { get; private set; }
+    public Cursor? Cursor { get; private set; }
+    public CrystalShop? CrystalShop { get; private set; }
+    public ExperienceManager? ExperienceManager { get; private set; }
+    public CoinsManager? CoinsManager { get; private set; }
+    public BoostManager? BoosterManager { get; private set; }
+    public CoinShop? CoinShop { get; private set; }
+    public SkinController? SkinController { get; private set; }
+    public WidgetSorter? WidgetSorter { get; private set; }
+    public AdProvider? AdProvider { get; private set; }
+    public AnalyticsManager? AnalyticsManager { get; private set; }
+    public TutorialManager? TutorialManager { get; private set; }
+    public CollectionManager? CollectionManager { get; private set; }
+
+    /// <summary>The designers' configuration, loaded on first use and shared by every module.</summary>
+    public GameConfig Config => m_config ??= LoadConfig(Host.Assets);
+
+    /// <summary>Loads "configs/VelmoraConfig" from the assets; a missing asset is an error worth stopping for.</summary>
+    public static GameConfig LoadConfig(IAssetSource assets)
+    {
+        var text = assets.LoadText(GameConfig.ResourcePath)
+                   ?? throw new GameConfigException($"the asset \"{GameConfig.ResourcePath}\" is missing");
+        var overlay = assets.LoadText(GameConfig.ResourcePath + ".override");
+        return GameConfig.Parse(text, overlay);
+    }
+
+    protected override void Awake()
+    {
+        var scene = Scene;
+        EventManager = new EventManager();
+        GameManager = scene.FindObjectOfType<GameManager>();
+        AnalyticsManager = new AnalyticsManager();
+        FieldData = new FieldData(EventManager, Config, GameManager!, AnalyticsManager);
+        FieldDrawer = scene.FindObjectOfType<FieldDrawer>();
+        ElementDataManager = scene.FindObjectOfType<ElementDataManager>();
+        ResourceManager = scene.FindObjectOfType<ResourceManager>();
+        FxManager = scene.FindObjectOfType<FXManager>();
+        VibrationManager = new VibrationManager();
+        AudioManager = new AudioManager(EventManager);
+        UISimpleMessageBox = scene.FindObjectOfType<UISimpleMessageBox>(includeInactive: true);
+        // The cursor exists only where the canvas carries a cursor container; without one it stays empty.
+        Cursor = standartCanvas?.Node.GetComponentInChildren<Cursor>(includeInactive: true);
+        WindowsManager = standartCanvas?.Node.GetComponentInChildren<WindowsManager>(includeInactive: true);
+        ExperienceManager = new ExperienceManager(EventManager);
+        CoinsManager = new CoinsManager(EventManager, AnalyticsManager);
+        BoosterManager = scene.FindObjectOfType<BoostManager>();
+        SkinController = scene.FindObjectOfType<SkinController>();
+        WidgetSorter = scene.FindObjectOfType<WidgetSorter>();
+        AdProvider = AdsManager.Instance?.AdProvider;
+        TutorialManager = scene.FindObjectOfType<TutorialManager>();
+        CoinShop = new CoinShop();
+        CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, EventManager, ElementDataManager,
+            ExperienceManager, VibrationManager, SkinController, AnalyticsManager, GameManager);
+        SaveLoad = new SaveLoad(GameManager, FieldData, FieldDrawer, ResourceManager, ElementDataManager, EventManager, CrystalShop,
+            ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config);
+        CollectionManager = new CollectionManager();
+    }
+}
