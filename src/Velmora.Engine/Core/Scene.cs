@@ -122,6 +122,8 @@ public sealed class Scene
     }
 
     /// <summary>Runs the creation step of every component on an active node, in execution order.</summary>
+    internal void AttachHost(GameHost host) => Host = host;
+
     internal void Activate(GameHost host)
     {
         Host = host;

@@ -55,6 +55,7 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(index), $"No scene with build index {index}");
         var (name, build) = _builders[index];
         var scene = new Scene(name, index);
+        scene.AttachHost(_host);
         return new SceneLoadOperation(index, scene, build(scene).GetEnumerator());
     }
 
