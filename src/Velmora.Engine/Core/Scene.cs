@@ -16,6 +16,7 @@ public sealed class Scene
     private readonly List<Component> _startBatch = new();
     private long _nextCreationIndex;
     private bool _compactDue;
+    private bool _orderDirty;
 
     private static readonly Dictionary<Type, (bool Update, bool Late)> OverrideCache = new();
 
@@ -89,8 +90,9 @@ public sealed class Scene
         c.CreationIndex = _nextCreationIndex++;
         _all.Add(c);
         var (update, late) = Overrides(c.GetType());
-        if (update) InsertOrdered(_updates, c);
-        if (late) InsertOrdered(_lateUpdates, c);
+        if (update) _updates.Add(c);
+        if (late) _lateUpdates.Add(c);
+        _orderDirty |= update || late;
         if (IsRunning && c.Node.ActiveInHierarchy) Wake(c);
     }
 
@@ -114,12 +116,17 @@ public sealed class Scene
         return o != 0 ? o : a.CreationIndex.CompareTo(b.CreationIndex);
     }
 
-    private static void InsertOrdered(List<Component> list, Component c)
+    // Orders are sorted when a frame needs them, not on registration: a component's order may be set
+    // right after it was added.
+    private void SortIfDirty()
     {
-        var i = list.Count;
-        while (i > 0 && Compare(list[i - 1], c) > 0) i--;
-        list.Insert(i, c);
+        if (!_orderDirty) return;
+        _orderDirty = false;
+        _updates.Sort(CompareComponents);
+        _lateUpdates.Sort(CompareComponents);
     }
+
+    private static readonly Comparison<Component> CompareComponents = Compare;
 
     /// <summary>Runs the creation step of every component on an active node, in execution order.</summary>
     internal void AttachHost(GameHost host) => Host = host;
@@ -129,7 +136,7 @@ public sealed class Scene
         Host = host;
         IsRunning = true;
         var order = _all.ToArray();
-        Array.Sort(order, Compare);
+        Array.Sort(order, CompareComponents);
         foreach (var c in order)
             if (!c.IsDestroyed && c.Node.ActiveInHierarchy) Wake(c);
     }
@@ -227,7 +234,7 @@ public sealed class Scene
             _startBatch.Clear();
             _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            _startBatch.Sort(Compare);
+            _startBatch.Sort(CompareComponents);
             foreach (var c in _startBatch)
             {
                 if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
@@ -240,6 +247,7 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
+        SortIfDirty();
         var n = _updates.Count;
         for (var i = 0; i < n && i < _updates.Count; i++)
         {
@@ -250,6 +258,7 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
+        SortIfDirty();
         var n = _lateUpdates.Count;
         for (var i = 0; i < n && i < _lateUpdates.Count; i++)
         {

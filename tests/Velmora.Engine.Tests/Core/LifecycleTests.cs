@@ -32,9 +32,8 @@ public class LifecycleTests
 
     private static Probe Add(Node node, string tag, int order = 0)
     {
-        var p = node.AddComponent<Probe>();
-        p.Tag = tag;
-        p.Order = order;
+        var p = new Probe { Tag = tag, Order = order };
+        node.AddComponent(p);
         return p;
     }
 
