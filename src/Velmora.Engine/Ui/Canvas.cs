@@ -51,9 +51,15 @@ public sealed class Canvas : Component
 
     private static void LayoutChildren(Node node)
     {
-        foreach (var child in node.Children)
+        // Index loops: a foreach over IReadOnlyList boxes its enumerator, and this runs for every node every frame.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.GetComponent<RectTransform>()?.Apply();
+            var child = children[i];
+            // Hidden branches are laid out when they show (the renderer lays out right before drawing);
+            // a canvas further down sizes itself to the screen in its own pass.
+            if (!child.ActiveSelf || child.GetComponent<Canvas>() != null) continue;
+            child.Rect?.Apply();
             child.GetComponent<ILayoutGroup>()?.ArrangeChildren();
             LayoutChildren(child);
         }

@@ -1,3 +1,5 @@
+using Velmora.Engine.Text;
+
 namespace Velmora.Engine.Ui;
 
 /// <summary>
@@ -39,4 +41,18 @@ public sealed class Label : Graphic
 
     /// <summary>Bumped when the text changes, so layouts are rebuilt only then.</summary>
     public int Version { get; private set; }
+
+    private readonly TextLayoutCache _layout = new();
+
+    /// <summary>The layout knobs of this label as one value (what <see cref="TextLayout"/> reads).</summary>
+    public TextSettings Settings => new(FontSize, Alignment, WordWrap, RichText, Bold, MinFontSize, Color, Sprites);
+
+    /// <summary>
+    /// The runs of the text in the label's current rectangle. Rebuilt only when the text, the rectangle or a layout
+    /// setting changed since the last call, so the renderer may call it every frame.
+    /// </summary>
+    public TextLayoutResult GetLayout(ITextMeasurer measurer) => _layout.Get(_text, Rect.Size, Settings, measurer);
+
+    /// <summary>How many times the layout was rebuilt.</summary>
+    public int LayoutBuilds => _layout.Builds;
 }

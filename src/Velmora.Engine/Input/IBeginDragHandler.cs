@@ -1,0 +1,7 @@
+namespace Velmora.Engine.Input;
+
+/// <summary>The pointer pressed on this object moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,33 @@
+namespace Velmora.Engine.Ui;
+
+/// <summary>
+/// The layout pass over every canvas of a scene. The input system runs it before hit testing and the renderer
+/// right before drawing, so a rectangle changed anywhere in a frame is hit and drawn where it now is.
+/// </summary>
+public static class UiLayout
+{
+    public static void LayoutAll(Scene scene, Screen screen)
+    {
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is Canvas canvas && canvas.IsActiveAndEnabled) canvas.Layout(screen);
+    }
+
+    /// <summary>
+    /// The active canvases in drawing order: ascending sort order, ties in creation order (the later one on top).
+    /// Hit testing walks the same list backwards.
+    /// </summary>
+    public static void CollectCanvases(Scene scene, List<Canvas> into)
+    {
+        into.Clear();
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not Canvas canvas || !canvas.IsActiveAndEnabled) continue;
+            // Insertion keeps ties stable without a comparison delegate; scenes hold a handful of canvases.
+            var at = into.Count;
+            while (at > 0 && into[at - 1].SortOrder > canvas.SortOrder) at--;
+            into.Insert(at, canvas);
+        }
+    }
+}

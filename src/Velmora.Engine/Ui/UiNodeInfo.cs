@@ -1,0 +1,13 @@
+namespace Velmora.Engine.Ui;
+
+/// <summary>
+/// One visible UI node as a tool sees it. <see cref="ScreenRect"/> is in screen pixels with X, Y the top-left
+/// corner (y down), the way screenshots and synthesised pointer input count.
+/// </summary>
+public readonly record struct UiNodeInfo(
+    string Name,
+    string Path,
+    RectF ScreenRect,
+    string? Text,
+    bool HasButton,
+    bool Interactable);
