@@ -66,7 +66,14 @@ public sealed class EngineRandom
     }
 
     /// <summary>A float from min to max, both included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        var v = Value;
+        // min + (max - min) × v misses max by a rounding step for about a third of all ranges (0.1 to 0.3 among
+        // them) and overflows for the widest ones; weighting both ends lands on them exactly.
+        var r = min * (1 - v) + max * v;
+        return Math.Clamp(r, Math.Min(min, max), Math.Max(min, max));
+    }
 
     /// <summary>A uniform point inside the unit circle.</summary>
     public Vector2 InsideUnitCircle
@@ -75,7 +82,10 @@ public sealed class EngineRandom
         {
             var angle = Value * MathF.PI * 2f;
             var r = MathF.Sqrt(Value);
-            return new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+            var p = new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+            // At full radius cos² + sin² can round a step above 1; pull such points back onto the circle.
+            while (p.LengthSquared() > 1f) p *= 0.99999994f;
+            return p;
         }
     }
 
