@@ -1,0 +1,13 @@
+using Velmora.Game.Field;
+
+namespace Velmora.Game.Scenes;
+
+/// <summary>What the program was asked for at start: the look, the build kind and whether the menu shows.</summary>
+public sealed class GameSettings
+{
+    public SkinController.SKINS Skin { get; init; } = SkinController.SKINS.VELMORA;
+    /// <summary>A development build: development values and the trailing "d" of the version.</summary>
+    public bool DevelopmentBuild { get; init; }
+    /// <summary>Scene 0 shows the main menu; without it, a loading screen goes straight into the game.</summary>
+    public bool ShowMainMenu { get; init; } = true;
+}

@@ -1,0 +1,42 @@
+using Velmora.Engine;
+using Velmora.Engine.Ui;
+using Velmora.Game.Core;
+
+namespace Velmora.Game.Scenes;
+
+/// <summary>The main menu: Play loads the game (once, however often it is pressed) and shows the progress; Exit quits.</summary>
+public sealed class MainMenu : Component
+{
+    public Image? progressBar;
+    public Node? progressRoot;
+    public Button? btnPlay;
+    public Button? btnExit;
+
+    private SceneLoadOperation? operation;
+    private EventManager? eventManager;
+
+    public bool IsLoading => operation is { IsDone: false };
+
+    protected override void Start()
+    {
+        eventManager = GlobalDataManager.Instance?.EventManager;
+        btnPlay?.OnClick.AddListener(Play);
+        btnExit?.OnClick.AddListener(Exit);
+        progressRoot?.SetActive(false);
+    }
+
+    public void Play()
+    {
+        if (IsLoading) return;
+        operation = Host.Scenes.LoadSceneAsync(StartScene.GameSceneIndex);
+        progressRoot?.SetActive(true);
+        if (btnPlay != null) btnPlay.Interactable = false;
+    }
+
+    public void Exit() => Host.Quit();
+
+    protected override void Update()
+    {
+        if (operation != null && progressBar != null) progressBar.FillAmount = operation.Progress;
+    }
+}

@@ -1,0 +1,29 @@
+using Velmora.Engine;
+using Velmora.Game.Platform;
+
+namespace Velmora.Game.Scenes;
+
+/// <summary>Puts the game's two scenes into a host and opens scene 0.</summary>
+public sealed class VelmoraGame
+{
+    public const int MenuSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+
+    public VelmoraGame(GameSettings settings, PlayerNotices? notices = null)
+    {
+        Settings = settings;
+        Notices = notices ?? new PlayerNotices();
+    }
+
+    public GameSettings Settings { get; }
+    public PlayerNotices Notices { get; }
+
+    public void Install(GameHost host)
+    {
+        var menu = new MenuSceneBuilder(Settings, Notices);
+        var game = new GameSceneBuilder(Settings, Notices);
+        host.Scenes.Register("menu", menu.Build);
+        host.Scenes.Register("game", game.Build);
+        host.Scenes.LoadScene(MenuSceneIndex);
+    }
+}
