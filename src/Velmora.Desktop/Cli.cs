@@ -1,0 +1,114 @@
+using System.CommandLine;
+using System.Globalization;
+using Velmora.Desktop.Composition;
+using Velmora.Desktop.Scripting;
+using Velmora.Game.Core;
+using Velmora.Game.Field;
+
+namespace Velmora.Desktop;
+
+/// <summary>The command line: the game in a window, or a script run. Exit codes: 0 fine, 1 a script failed, 2 bad usage.</summary>
+public static class Cli
+{
+    public static int Run(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder of the saved game (default: $XDG_DATA_HOME/velmora or ~/.local/share/velmora)",
+            Recursive = true,
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the random generator, for runs that repeat exactly",
+            Recursive = true,
+        };
+        var dev = new Option<bool>("--dev")
+        {
+            Description = "Development build: development values, the development ad provider, a version ending in d",
+            Recursive = true,
+        };
+        var skin = new Option<string>("--skin")
+        {
+            Description = "The look of the game: velmora (default) or tarnbeck",
+            Recursive = true,
+            DefaultValueFactory = _ => "velmora",
+        };
+        skin.AcceptOnlyFromAmong("velmora", "tarnbeck");
+        var config = new Option<string?>("--config")
+        {
+            Description = "A JSON file whose fields replace those of the game's configuration",
+            Recursive = true,
+        };
+
+        var root = new RootCommand("Velmora: an idle merge game. Without a command, the game opens in a window.");
+        root.Options.Add(dataDir);
+        root.Options.Add(seed);
+        root.Options.Add(dev);
+        root.Options.Add(skin);
+        root.Options.Add(config);
+
+        var file = new Argument<string>("FILE") { Description = "The script to run (see README: the script language)" };
+        var window = new Option<bool>("--window") { Description = "Show the run in a window and allow screenshots" };
+        var start = new Option<string?>("--start") { Description = "Start of the wall clock, e.g. 2026-01-01T12:00:00Z (default: now)" };
+        var prefs = new Option<string?>("--prefs") { Description = "A JSON object of keys (text or integer) written into the store before the game starts" };
+        var noMenu = new Option<bool>("--no-menu") { Description = "Go straight into the game instead of the main menu" };
+        var script = new Command("script", "Run the game without a window on a fixed 1/60 s step, driven by a script; prints JSON lines");
+        script.Arguments.Add(file);
+        script.Options.Add(window);
+        script.Options.Add(start);
+        script.Options.Add(prefs);
+        script.Options.Add(noMenu);
+        root.Subcommands.Add(script);
+
+        LaunchOptions Launch(ParseResult r, bool noMenuValue) => new()
+        {
+            DataDir = r.GetValue(dataDir),
+            Seed = r.GetValue(seed),
+            Dev = r.GetValue(dev),
+            Skin = r.GetValue(skin) == "tarnbeck" ? SkinController.SKINS.TARNBECK : SkinController.SKINS.VELMORA,
+            ConfigFile = r.GetValue(config),
+            NoMenu = noMenuValue,
+        };
+
+        root.SetAction(r => RunWindow(Launch(r, false)));
+        script.SetAction(r =>
+        {
+            DateTime? startUtc = null;
+            var startText = r.GetValue(start);
+            if (startText != null)
+            {
+                if (!DateTime.TryParse(startText, CultureInfo.InvariantCulture,
+                        DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var parsed))
+                {
+                    Console.Error.WriteLine($"velmora: --start \"{startText}\" is not a date and time (e.g. 2026-01-01T12:00:00Z)");
+                    return 2;
+                }
+                startUtc = DateTime.SpecifyKind(parsed, DateTimeKind.Utc);
+            }
+            var options = new ScriptOptions
+            {
+                ScriptFile = r.GetValue(file)!,
+                Launch = Launch(r, r.GetValue(noMenu)),
+                Window = r.GetValue(window),
+                Start = startUtc,
+                PrefsFile = r.GetValue(prefs),
+            };
+            return ScriptProgram.Run(options);
+        });
+
+        return root.Parse(args).Invoke();
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        try
+        {
+            return WindowProgram.Run(options);
+        }
+        catch (GameConfigException e)
+        {
+            Console.Error.WriteLine("velmora: " + e.Message);
+            return 2;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
+using Velmora.Engine.Text;
+using Velmora.Game.Core;
+using Velmora.Game.Platform;
+using Velmora.Game.Scenes;
+
+namespace Velmora.Desktop.Composition;
+
+/// <summary>Puts one run of the game together: assets, configuration, host, scenes.</summary>
+public static class GameSession
+{
+    public const string Identifier = "com.velmora.game";
+
+    /// <summary>The version of the program (major.minor.patch).</summary>
+    public static string ProgramVersion
+    {
+        get
+        {
+            var v = typeof(GameSession).Assembly.GetName().Version ?? new System.Version(0, 1, 0);
+            return $"{v.Major}.{v.Minor}.{v.Build}";
+        }
+    }
+
+    /// <summary>
+    /// Reads the configuration file if one was given and checks the whole configuration now, so a bad file is
+    /// refused with its reason before any window opens.
+    /// </summary>
+    public static EmbeddedAssets LoadAssets(LaunchOptions options)
+    {
+        var assets = new EmbeddedAssets();
+        if (options.ConfigFile != null)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(options.ConfigFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new GameConfigException($"cannot read {options.ConfigFile}: {e.Message}");
+            }
+            assets.SetOverride(GameConfig.ResourcePath + ".override", text);
+        }
+        GlobalDataManager.LoadConfig(assets);
+        return assets;
+    }
+
+    public static GameHost Create(LaunchOptions options, EmbeddedAssets assets, IPreferences prefs, ISystemClock clock,
+        ILogSink log, PlayerNotices notices, ITextMeasurer? text = null, IAudioDevice? audio = null, int width = 540, int height = 960)
+    {
+        var seed = options.Seed ?? unchecked((int)clock.UtcNow.Ticks);
+        var host = new GameHost(new GameHostOptions
+        {
+            Clock = clock,
+            Preferences = prefs,
+            Assets = assets,
+            Log = log,
+            App = new AppInfo(ProgramVersion, Identifier, options.Dev),
+            Audio = audio,
+            Text = text,
+            Seed = seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        MyRandom.Reset();
+        var game = new VelmoraGame(new GameSettings
+        {
+            Skin = options.Skin,
+            DevelopmentBuild = options.Dev,
+            ShowMainMenu = !options.NoMenu,
+        }, notices);
+        game.Install(host);
+        return host;
+    }
+}

@@ -1,0 +1,14 @@
+using Velmora.Game.Field;
+
+namespace Velmora.Desktop.Composition;
+
+/// <summary>The options every way of starting the game shares.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Dev { get; init; }
+    public SkinController.SKINS Skin { get; init; } = SkinController.SKINS.VELMORA;
+    public string? ConfigFile { get; init; }
+    public bool NoMenu { get; init; }
+}

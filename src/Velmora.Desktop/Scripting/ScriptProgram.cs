@@ -1,0 +1,23 @@
+using Velmora.Desktop.Composition;
+using Velmora.Desktop.Persistence;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
+
+namespace Velmora.Desktop.Scripting;
+
+/// <summary>Wires a script run to the console: the store (memory, or SQLite with --data-dir) and the optional window.</summary>
+public static class ScriptProgram
+{
+    public static int Run(ScriptOptions options)
+    {
+        var log = new StderrLog { Minimum = LogLevel.Warning };
+        var clockForStore = new ManualClock(options.Start ?? DateTime.UtcNow);
+        MemoryPreferences? memory = null;
+        Func<IPreferences> openStore = options.Launch.DataDir == null
+            ? () => memory ??= new MemoryPreferences()
+            : () => new SqlitePreferences(DataFolder.Resolve(options.Launch.DataDir).StorePath, clockForStore, log);
+        Func<IScriptDisplay>? openDisplay = options.Window ? () => new WindowDisplay(log, 540, 960) : null;
+        var runner = new ScriptRunner(options, Console.Out, Console.Error, openStore, openDisplay, log);
+        return runner.Run();
+    }
+}

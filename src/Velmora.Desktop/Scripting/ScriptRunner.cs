@@ -1,0 +1,394 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Velmora.Desktop.Composition;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.Preferences;
+using Velmora.Engine.Ui;
+using Velmora.Game.Platform;
+
+namespace Velmora.Desktop.Scripting;
+
+/// <summary>
+/// Plays the whole game from a script on a fixed 1/60 s step, as fast as the machine allows. Output is JSON
+/// lines on standard output; a failing line prints {"error": ..., "line": N} on standard error and ends the run
+/// with exit code 1. The same seed, script and start time always give the same output.
+/// </summary>
+public sealed class ScriptRunner
+{
+    public const double Step = 1.0 / 60.0;
+    private const double DefaultDragSeconds = 0.3;
+
+    private readonly ScriptOptions _options;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+    private readonly Func<IPreferences> _openStore;
+    private readonly Func<IScriptDisplay>? _openDisplay;
+    private readonly ILogSink _log;
+
+    private ManualClock _clock = null!;
+    private IPreferences _prefs = null!;
+    private GameHost _host = null!;
+    private IScriptDisplay? _display;
+    private PlayerNotices _notices = new();
+    private Vector2 _pointer = new(270, 480);
+    private bool _pointerDown;
+    private int _screenW = 540, _screenH = 960;
+    private RectF? _safe;
+
+    public ScriptRunner(ScriptOptions options, TextWriter stdout, TextWriter stderr, Func<IPreferences> openStore,
+        Func<IScriptDisplay>? openDisplay = null, ILogSink? log = null)
+    {
+        _options = options;
+        _out = stdout;
+        _err = stderr;
+        _openStore = openStore;
+        _openDisplay = openDisplay;
+        _log = log ?? new StderrLog { Minimum = LogLevel.Warning };
+    }
+
+    /// <summary>The host of the game being played (for tests that look inside).</summary>
+    public GameHost Host => _host;
+
+    public int Run()
+    {
+        var line = 0;
+        try
+        {
+            var commands = ScriptParser.Parse(ReadScript());
+            var assets = GameSession.LoadAssets(_options.Launch);
+            _clock = new ManualClock(_options.Start ?? DateTime.UtcNow);
+            _prefs = _openStore();
+            if (_options.PrefsFile != null) SeedPrefs(_options.PrefsFile);
+            if (_options.Window)
+            {
+                _display = _openDisplay?.Invoke() ?? throw new ScriptException(0, "--window needs a display");
+            }
+            StartGame(assets);
+            foreach (var c in commands)
+            {
+                line = c.Line;
+                if (!Execute(c, assets)) break;
+            }
+            if (!_host.IsShutDown) _host.Shutdown();
+            (_prefs as IDisposable)?.Dispose();
+            return 0;
+        }
+        catch (ScriptException e)
+        {
+            ReportError(e.Message, e.Line != 0 ? e.Line : line);
+            return 1;
+        }
+        catch (Velmora.Game.Core.GameConfigException e)
+        {
+            ReportError(e.Message, line);
+            return 1;
+        }
+        finally
+        {
+            _display?.Dispose();
+        }
+    }
+
+    private string ReadScript()
+    {
+        try
+        {
+            return File.ReadAllText(_options.ScriptFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(0, $"cannot read the script {_options.ScriptFile}: {e.Message}");
+        }
+    }
+
+    private void ReportError(string message, int line)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("error", message);
+            w.WriteNumber("line", line);
+            w.WriteEndObject();
+        }
+        _err.WriteLine(Encoding.UTF8.GetString(stream.ToArray()));
+        _err.Flush();
+    }
+
+    private void SeedPrefs(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(0, $"cannot read --prefs {path}: {e.Message}");
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ScriptException(0, "--prefs must hold one JSON object of keys");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        _prefs.SetString(p.Name, p.Value.GetString()!);
+                        break;
+                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
+                        _prefs.SetInt(p.Name, i);
+                        break;
+                    default:
+                        throw new ScriptException(0, $"--prefs key \"{p.Name}\" must be text or a 32-bit integer");
+                }
+            }
+            _prefs.Flush();
+        }
+        catch (JsonException e)
+        {
+            throw new ScriptException(0, $"--prefs {path} is not valid JSON: {e.Message}");
+        }
+    }
+
+    private void StartGame(Game.Platform.EmbeddedAssets assets)
+    {
+        _notices = new PlayerNotices();
+        _host = GameSession.Create(_options.Launch, assets, _prefs, _clock, _log, _notices, _display?.Text, width: _screenW, height: _screenH);
+        _host.Screen.Resize(_screenW, _screenH, _safe);
+        RunFrames(1);
+    }
+
+    private void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !_host.IsShutDown; i++)
+        {
+            var next = _host.Input.Next;
+            next.PointerPosition = _pointer;
+            next.PointerDown = _pointerDown;
+            next.PointerPresent = true;
+            _clock.Advance(Step);
+            _host.Step(Step);
+            next.Pulses = InputActions.None;
+            next.Held = InputActions.None;
+            if (_display != null && !_display.Render(_host)) throw new ScriptException(0, "the window was closed");
+            if (_host.QuitRequested) _host.Shutdown();
+        }
+    }
+
+    /// <summary>Runs one command; false when the script asked to end.</summary>
+    private bool Execute(ScriptCommand c, Game.Platform.EmbeddedAssets assets)
+    {
+        if (_host.IsShutDown && c.Verb is not ("dump" or "restart"))
+            throw new ScriptException(c.Line, "the game has quit; only restart or dump may follow");
+        switch (c.Verb)
+        {
+            case "wait":
+                RunFrames((int)Math.Round(ScriptParser.Number(c, 0) / Step));
+                break;
+            case "frames":
+                RunFrames(ScriptParser.Integer(c, 0));
+                break;
+            case "tap":
+                Tap(Point(c, 0));
+                break;
+            case "press":
+                _pointer = Point(c, 0);
+                _pointerDown = true;
+                RunFrames(1);
+                break;
+            case "move":
+                _pointer = Point(c, 0);
+                RunFrames(1);
+                break;
+            case "release":
+                _pointerDown = false;
+                RunFrames(1);
+                break;
+            case "drag":
+                Drag(Point(c, 0), Point(c, 2), c.Args.Count == 5 ? ScriptParser.Number(c, 4) : DefaultDragSeconds);
+                break;
+            case "tap-cell" or "drag-cell" or "drag-cell-off":
+                throw new ScriptException(c.Line, $"{c.Verb}: this scene has no field");
+            case "click":
+                Click(c);
+                break;
+            case "key":
+                Pulse(c.Args[0] switch
+                {
+                    "up" => InputActions.Up,
+                    "down" => InputActions.Down,
+                    "left" => InputActions.Left,
+                    "right" => InputActions.Right,
+                    "action" => InputActions.Action,
+                    _ => InputActions.Back,
+                });
+                break;
+            case "long-back":
+                Pulse(InputActions.LongBack);
+                break;
+            case "clock":
+                _clock.Advance(ScriptParser.ClockSeconds(c));
+                break;
+            case "focus":
+                _host.SetFocus(c.Args[0] == "gained");
+                RunFrames(1);
+                break;
+            case "pause":
+                _host.SetPaused(true);
+                break;
+            case "resume":
+                _host.SetPaused(false);
+                RunFrames(1);
+                break;
+            case "restart":
+                Restart(assets);
+                break;
+            case "quit":
+                _host.Shutdown();
+                return false;
+            case "dump":
+                Dump(c);
+                break;
+            case "screenshot":
+                if (_display == null) throw new ScriptException(c.Line, "screenshot needs --window");
+                try
+                {
+                    _display.SaveScreenshot(c.Args[0]);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new ScriptException(c.Line, $"cannot write {c.Args[0]}: {e.Message}");
+                }
+                break;
+            case "screen":
+                _screenW = ScriptParser.Integer(c, 0);
+                _screenH = ScriptParser.Integer(c, 1);
+                _safe = c.Args.Count == 4
+                    ? new RectF(0, ScriptParser.Integer(c, 2), _screenW, _screenH - ScriptParser.Integer(c, 2) - ScriptParser.Integer(c, 3))
+                    : null;
+                if (_safe is { Height: <= 0 }) throw new ScriptException(c.Line, "the safe insets leave no screen");
+                _host.Screen.Resize(_screenW, _screenH, _safe);
+                RunFrames(1);
+                break;
+        }
+        return true;
+    }
+
+    private static Vector2 Point(ScriptCommand c, int index) =>
+        new((float)ScriptParser.Number(c, index), (float)ScriptParser.Number(c, index + 1));
+
+    private void Tap(Vector2 at)
+    {
+        _pointer = at;
+        _pointerDown = false;
+        RunFrames(1);
+        _pointerDown = true;
+        RunFrames(1);
+        _pointerDown = false;
+        RunFrames(1);
+    }
+
+    private void Drag(Vector2 from, Vector2 to, double seconds)
+    {
+        _pointer = from;
+        _pointerDown = true;
+        RunFrames(1);
+        var steps = Math.Max(1, (int)Math.Round(seconds / Step));
+        for (var i = 1; i <= steps; i++)
+        {
+            _pointer = Vector2.Lerp(from, to, i / (float)steps);
+            RunFrames(1);
+        }
+        _pointerDown = false;
+        RunFrames(1);
+    }
+
+    private void Pulse(InputActions action)
+    {
+        _host.Input.Next.Pulses = action;
+        RunFrames(1);
+    }
+
+    private void Click(ScriptCommand c)
+    {
+        var scene = _host.ActiveScene ?? throw new ScriptException(c.Line, "no scene is running");
+        var button = UiInspector.FindButton(scene, c.Args[0])
+                     ?? throw new ScriptException(c.Line, $"no interactable button \"{c.Args[0]}\"");
+        Tap(UiInspector.ScreenCenterOf(button.Node.RequireComponent<RectTransform>(), _host.Screen));
+    }
+
+    private void Restart(Game.Platform.EmbeddedAssets assets)
+    {
+        if (!_host.IsShutDown) _host.Shutdown();
+        if (_prefs is IDisposable d)
+        {
+            d.Dispose();
+            _prefs = _openStore();
+        }
+        StartGame(assets);
+    }
+
+    private void Dump(ScriptCommand c)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            switch (c.Args[0])
+            {
+                case "prefs":
+                    w.WriteStartObject();
+                    w.WriteStartObject("prefs");
+                    foreach (var (key, value) in _prefs.Snapshot())
+                    {
+                        if (value is int i) w.WriteNumber(key, i);
+                        else w.WriteString(key, value.ToString());
+                    }
+                    w.WriteEndObject();
+                    w.WriteEndObject();
+                    break;
+                case "state":
+                    GameStateReport.Write(w, _host);
+                    break;
+                default:
+                    WriteUi(w);
+                    break;
+            }
+        }
+        _out.WriteLine(Encoding.UTF8.GetString(stream.ToArray()));
+        _out.Flush();
+    }
+
+    private void WriteUi(Utf8JsonWriter w)
+    {
+        var nodes = new List<UiNodeInfo>();
+        if (_host.ActiveScene != null) UiInspector.Collect(_host.ActiveScene, _host.Screen, nodes);
+        w.WriteStartObject();
+        w.WriteStartArray("ui");
+        foreach (var n in nodes)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", n.Name);
+            w.WriteString("path", n.Path);
+            w.WriteStartArray("rect");
+            w.WriteNumberValue(Math.Round(n.ScreenRect.X, 1));
+            w.WriteNumberValue(Math.Round(n.ScreenRect.Y, 1));
+            w.WriteNumberValue(Math.Round(n.ScreenRect.Width, 1));
+            w.WriteNumberValue(Math.Round(n.ScreenRect.Height, 1));
+            w.WriteEndArray();
+            if (n.Text != null) w.WriteString("text", n.Text);
+            else w.WriteNull("text");
+            w.WriteBoolean("button", n.HasButton);
+            w.WriteBoolean("interactable", n.Interactable);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+}

@@ -1,0 +1,39 @@
+using Velmora.Desktop.Composition;
+using Velmora.Desktop.Persistence;
+using Velmora.Desktop.Window;
+using Velmora.Game.Platform;
+
+namespace Velmora.Desktop;
+
+/// <summary>The game as the player runs it: the store in the data folder, a window, real time.</summary>
+public static class WindowProgram
+{
+    public static int Run(LaunchOptions options)
+    {
+        var log = new StderrLog();
+        var assets = GameSession.LoadAssets(options);
+        var clock = new SystemClock();
+        var folder = DataFolder.Resolve(options.DataDir);
+        var notices = new PlayerNotices();
+        using var store = new SqlitePreferences(folder.StorePath, clock, log);
+        foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
+        store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
+        using var signals = new ShutdownFlush(store, log);
+
+        WindowHost window;
+        try
+        {
+            window = new WindowHost(new WindowOptions { Log = log });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("velmora: " + e.Message);
+            return 1;
+        }
+        using var audio = new RaylibAudio(log);
+        var host = GameSession.Create(options, assets, store, clock, log, notices, window.Fonts, audio,
+            window.RenderWidth, window.RenderHeight);
+        window.Run(host);
+        return 0;
+    }
+}
