@@ -45,7 +45,7 @@ public sealed class InputSystem
     private InputActions _held;
     private InputActions _down;
     private InputActions _up;
-    private float _backHeldFor;
+    private double _backHeldFor;
     private bool _longBackFired;
     private Selectable? _selected;
 
@@ -137,7 +137,8 @@ public sealed class InputSystem
         if ((held & InputActions.Back) != 0)
         {
             _backHeldFor += _host.Time.UnscaledDeltaTime;
-            if (!_longBackFired && _backHeldFor >= LongBackSeconds)
+            // The tolerance keeps 48 frames of 1/60 s counting as 0.8 s despite float steps.
+            if (!_longBackFired && _backHeldFor >= LongBackSeconds - 1e-5)
             {
                 _longBackFired = true;
                 down |= InputActions.LongBack;
