@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Velmora.Desktop.Composition;
+using Velmora.Desktop.Scripting;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
+
+namespace Velmora.Desktop.Tests.Scripting;
+
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velmora-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Code, List<JsonElement> Lines, string Err, MemoryPreferences Store) Run(string script, bool noMenu = false, string? prefsJson = null)
+    {
+        var file = Path.Combine(_dir, "test.script");
+        File.WriteAllText(file, script);
+        string? prefsFile = null;
+        if (prefsJson != null)
+        {
+            prefsFile = Path.Combine(_dir, "prefs.json");
+            File.WriteAllText(prefsFile, prefsJson);
+        }
+        var store = new MemoryPreferences();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var runner = new ScriptRunner(new ScriptOptions
+        {
+            ScriptFile = file,
+            Launch = new LaunchOptions { Seed = 3, NoMenu = noMenu },
+            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
+            PrefsFile = prefsFile,
+        }, stdout, stderr, () => store, log: new MemoryLog());
+        var code = runner.Run();
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return (code, lines, stderr.ToString(), store);
+    }
+
+    [Fact]
+    public void PlayFromTheMenuReachesTheGameScene()
+    {
+        var (code, lines, err, _) = Run("""
+            dump state   # the menu first
+            click btnPlay
+            wait 1
+            dump state
+            """);
+        Assert.True(code == 0, err);
+        Assert.Equal("menu", lines[0].GetProperty("state").GetProperty("scene").GetString());
+        var game = lines[1].GetProperty("state");
+        Assert.Equal("game", game.GetProperty("scene").GetString());
+        Assert.Equal(JsonValueKind.Null, game.GetProperty("field").ValueKind);
+        Assert.True(game.GetProperty("frame").GetInt64() > 60);
+    }
+
+    [Theory]
+    [InlineData("wait 1\nfly away\n", 2, "unknown command")]
+    [InlineData("tap 10\n", 1, "tap takes 2 arguments")]
+    [InlineData("# comment\n\nkey jump\n", 3, "key must be one of")]
+    [InlineData("clock 5\n", 1, "clock takes +SECONDS")]
+    [InlineData("wait 0.1\nclick btnNowhere\n", 2, "no interactable button")]
+    [InlineData("screenshot shot.png\n", 1, "needs --window")]
+    public void AFailingLineIsReportedWithItsNumber(string script, int line, string message)
+    {
+        var (code, _, err, _) = Run(script);
+        Assert.Equal(1, code);
+        var error = JsonDocument.Parse(err.Trim()).RootElement;
+        Assert.Equal(line, error.GetProperty("line").GetInt32());
+        Assert.Contains(message, error.GetProperty("error").GetString());
+    }
+
+    [Fact]
+    public void PrefsAreSeededAndDumpedAndSurviveARestart()
+    {
+        var (code, lines, err, store) = Run("""
+            dump prefs
+            wait 0.5
+            focus lost
+            clock +3600
+            restart
+            dump prefs
+            """, noMenu: true, prefsJson: """{ "user_id": "42", "tutorial_complete": 1 }""");
+        Assert.True(code == 0, err);
+        var before = lines[0].GetProperty("prefs");
+        Assert.Equal("42", before.GetProperty("user_id").GetString());
+        Assert.Equal(1, before.GetProperty("tutorial_complete").GetInt32());
+        var after = lines[1].GetProperty("prefs");
+        Assert.True(after.TryGetProperty("last_play_time", out _));
+        Assert.Equal("42", store.GetString("user_id"));
+    }
+
+    [Theory]
+    [InlineData("""[1]""", "one JSON object")]
+    [InlineData("""{ "a": 1.5 }""", "text or a 32-bit integer")]
+    [InlineData("""{ "a": null }""", "text or a 32-bit integer")]
+    public void BadPrefsFilesAreRefused(string prefs, string message)
+    {
+        var (code, _, err, _) = Run("wait 0\n", prefsJson: prefs);
+        Assert.Equal(1, code);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void TheSameScriptGivesTheSameOutput()
+    {
+        const string script = "click btnPlay\nwait 0.5\ndump state\ndump ui\n";
+        var a = Run(script).Lines.Select(l => l.GetRawText());
+        var b = Run(script).Lines.Select(l => l.GetRawText());
+        Assert.Equal(a, b);
+    }
+}
