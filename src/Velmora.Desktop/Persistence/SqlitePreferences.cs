@@ -1,0 +1,610 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
+
+namespace Velmora.Desktop.Persistence;
+
+/// <summary>
+/// The player's preferences in one SQLite file. Every key lives in memory; changed and deleted keys are written
+/// behind, in one transaction per flush, at most every <see cref="FlushInterval"/> seconds, and at once on
+/// <see cref="Flush"/>. A crash loses at most the last flush window and never leaves a half-written store.
+/// <para>
+/// Nothing about the file may stop the game: a store that cannot be read is moved aside and a new one started,
+/// a disk that refuses writes keeps everything in memory and is retried every <see cref="RetryInterval"/>
+/// seconds. Each such event becomes a <see cref="StoreProblem"/> for the player. Problems found while opening
+/// are in <see cref="Problems"/> when the constructor returns; later ones also raise <see cref="ProblemReported"/>.
+/// </para>
+/// <para>
+/// The store is used from the game thread. Flushes and changes take a lock so that <see cref="ShutdownFlush"/>
+/// may flush from a signal thread; reads take none, because a flush never changes the values.
+/// </para>
+/// </summary>
+public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
+{
+    public const int SchemaVersion = 1;
+
+    public const string WriteFailedMessage =
+        "Your progress cannot be saved right now (the disk is full or read-only). The game keeps running and will keep trying.";
+
+    private const int KindText = 0;
+    private const int KindInt = 1;
+
+    private static readonly string[] CompanionSuffixes = ["", "-wal", "-shm"];
+
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly List<StoreProblem> _problems = new();
+    private readonly Lock _gate = new();
+    private readonly ISystemClock _clock;
+    private readonly ILogSink _log;
+
+    private SqliteConnection? _connection;
+    // False only for the session that plays from memory; while writes fail the connection may be closed.
+    private bool _hasFile;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _writeChecksum;
+    private readonly SqliteParameter _upsertKey = new("$key", SqliteType.Text);
+    private readonly SqliteParameter _upsertKind = new("$kind", SqliteType.Integer);
+    private readonly SqliteParameter _upsertText = new("$text", SqliteType.Text);
+    private readonly SqliteParameter _upsertInt = new("$int", SqliteType.Integer);
+    private readonly SqliteParameter _deleteKey = new("$key", SqliteType.Text);
+    private readonly SqliteParameter _checksum = new("$sum", SqliteType.Integer);
+
+    private double _now;
+    private double _nextFlush = double.NegativeInfinity;
+    private bool _failing;
+    private int _failedAttempts;
+    private bool _disposed;
+
+    /// <param name="path">The store file, e.g. <see cref="DataFolder.StorePath"/>; its folder is created.</param>
+    /// <param name="clock">Names moved-aside files after the local time.</param>
+    public SqlitePreferences(string path, ISystemClock clock, ILogSink log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        Path = System.IO.Path.GetFullPath(path);
+        _clock = clock;
+        _log = log;
+        Open();
+    }
+
+    public string Path { get; }
+
+    /// <summary>False when the session plays from memory only because no file could be opened or created.</summary>
+    public bool IsPersistent => _hasFile;
+
+    public bool IsDirty => _dirty.Count > 0;
+
+    /// <summary>True from a failed write until the next one succeeds.</summary>
+    public bool IsWriteFailing => _failing;
+
+    /// <summary>Transactions committed since opening.</summary>
+    public int CommitCount { get; private set; }
+
+    /// <summary>Seconds from one flush to the next while keys keep changing.</summary>
+    public double FlushInterval { get; set; } = 0.25;
+
+    /// <summary>Seconds to wait after a failed write before <see cref="FlushIfDue"/> tries again.</summary>
+    public double RetryInterval { get; set; } = 5;
+
+    public IReadOnlyList<StoreProblem> Problems => _problems;
+
+    /// <summary>Raised on the thread that met the problem (a flush from a signal handler runs on another thread).</summary>
+    public event Action<StoreProblem>? ProblemReported;
+
+    /// <summary>Runs inside every write transaction just before the commit; tests throw from it to play a full
+    /// or read-only disk, which root (as CI runs) cannot get from file permissions.</summary>
+    internal Action? BeforeCommit { get; set; }
+
+    internal SqliteConnection? Connection => _connection;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Text is { } text ? text : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.IsInt ? v.Number : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_values.TryGetValue(key, out var old) && string.Equals(old.Text, value, StringComparison.Ordinal))
+                return;
+            _values[key] = new StoredValue(value, 0);
+            _dirty.Add(key);
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_values.TryGetValue(key, out var old) && old.IsInt && old.Number == value)
+                return;
+            _values[key] = new StoredValue(null, value);
+            _dirty.Add(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_values.Remove(key))
+                _dirty.Add(key);
+        }
+    }
+
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (_gate)
+        {
+            var copy = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            foreach (var pair in _values)
+                copy.Add(pair.Key, pair.Value.Boxed);
+            return copy;
+        }
+    }
+
+    public void FlushIfDue(double unscaledTime)
+    {
+        _now = unscaledTime;
+        if (_dirty.Count == 0 || unscaledTime < _nextFlush || !_hasFile)
+            return;
+        lock (_gate)
+        {
+            if (!_disposed)
+                WriteDirty();
+        }
+    }
+
+    /// <summary>Writes now (quit, focus loss, a key that must not wait). Safe to call after <see cref="Dispose"/>.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (!_disposed)
+                WriteDirty();
+        }
+    }
+
+    /// <summary>
+    /// Writes a consistent copy of the store to <paramref name="path"/> (replacing it): pending changes are
+    /// flushed first, SQLite writes the copy to a temporary file, and only a finished copy takes the name.
+    /// </summary>
+    public void CopyTo(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (!_hasFile)
+                throw new InvalidOperationException("The store has no file to copy; this session plays from memory.");
+            WriteDirty();
+            if (_connection is null)
+                throw new IOException($"{Path} cannot be written right now, so no copy was made.");
+            var target = System.IO.Path.GetFullPath(path);
+            if (string.Equals(target, Path, StringComparison.Ordinal))
+                throw new ArgumentException("A store cannot be copied onto itself.", nameof(path));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            var temp = target + ".tmp";
+            // Only a copy of ours that died half-way can sit there; VACUUM INTO refuses an existing file.
+            File.Delete(temp);
+            using (var vacuum = _connection.CreateCommand())
+            {
+                vacuum.CommandText = "VACUUM INTO $path";
+                vacuum.Parameters.AddWithValue("$path", temp);
+                vacuum.ExecuteNonQuery();
+            }
+            using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite))
+                stream.Flush(flushToDisk: true);
+            File.Move(temp, target, overwrite: true);
+        }
+    }
+
+    /// <summary>Flushes what is pending and closes the file.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+                return;
+            try
+            {
+                WriteDirty();
+            }
+            finally
+            {
+                _disposed = true;
+                CloseWriter();
+            }
+        }
+    }
+
+    private void Open()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Report(new StoreProblem(StoreProblemKind.Unavailable,
+                $"The folder for your saved game ({folder}) could not be created, so progress in this session will not be saved.",
+                null, $"cannot create {folder}: {e.Message}"));
+            return;
+        }
+
+        string? damage;
+        try
+        {
+            damage = ReadExisting();
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            _values.Clear();
+            ReportUnavailable(e);
+            return;
+        }
+
+        if (damage != null)
+        {
+            _values.Clear();
+            string moved;
+            try
+            {
+                moved = MoveAside();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report(new StoreProblem(StoreProblemKind.Unavailable,
+                    $"Your saved game could not be read, and it could not be moved out of the way, so progress in this session will not be saved. The file was left as it is: {Path}",
+                    null, $"{Path} is damaged ({damage}) and cannot be moved: {e.Message}"));
+                return;
+            }
+            Report(new StoreProblem(StoreProblemKind.Damaged,
+                $"Your saved game could not be read, so a new one was started. The old file was kept as {moved}.",
+                moved, $"{Path} is damaged ({damage}); moved to {moved}"));
+        }
+
+        _hasFile = true;
+        try
+        {
+            OpenWriter();
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            // What was read stays in play (a read-only file, a read-only folder for a new store); the first
+            // flush after the retry interval tries to open for writing again.
+            CloseWriter();
+            FailedWrite(e);
+        }
+        catch (SqliteException e)
+        {
+            CloseWriter();
+            _hasFile = false;
+            _values.Clear();
+            ReportUnavailable(e);
+        }
+    }
+
+    /// <summary>Loads an existing store into memory through a read-only connection, so that a file which turns
+    /// out not to be ours is left exactly as it was. Returns why the file is damaged, or null when it is fine.</summary>
+    private string? ReadExisting()
+    {
+        var file = new FileInfo(Path);
+        if (!file.Exists || file.Length == 0)
+        {
+            // SQLite deletes a log that sits beside an empty database; it may be the last trace of a save.
+            var wal = new FileInfo(Path + "-wal");
+            return wal.Exists && wal.Length > 0 ? "the database is missing or empty but its write-ahead log is not" : null;
+        }
+
+        using var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            return Verify(connection);
+        }
+        catch (SqliteException e) when (!IsOutOfReach(e))
+        {
+            return e.Message;
+        }
+    }
+
+    private string? Verify(SqliteConnection connection)
+    {
+        // Opening a file that is no database succeeds; this first statement is where it shows.
+        var tables = new List<string>();
+        using (var probe = connection.CreateCommand())
+        {
+            probe.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name";
+            using var reader = probe.ExecuteReader();
+            while (reader.Read())
+                tables.Add(reader.GetString(0));
+        }
+        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            return $"quick_check: {check}";
+        if (tables.Count == 0)
+            return null;
+        if (!tables.Contains("prefs") || !tables.Contains("meta"))
+            return $"not a Velmora store (tables: {string.Join(", ", tables)})";
+
+        var version = Scalar(connection, "SELECT value FROM meta WHERE name = 'schema_version'");
+        if (version is not long v || v != SchemaVersion)
+            return $"schema version {version ?? "missing"}, expected {SchemaVersion}";
+        if (Scalar(connection, "SELECT value FROM meta WHERE name = 'checksum'") is not long stored)
+            return "checksum missing";
+
+        using (var rows = connection.CreateCommand())
+        {
+            rows.CommandText = "SELECT key, kind, text_value, int_value FROM prefs";
+            using var reader = rows.ExecuteReader();
+            while (reader.Read())
+            {
+                var key = reader.GetString(0);
+                var kind = reader.GetInt64(1);
+                if (kind == KindText && !reader.IsDBNull(2))
+                    _values[key] = new StoredValue(reader.GetString(2), 0);
+                else if (kind == KindInt && !reader.IsDBNull(3) && reader.GetInt64(3) is >= int.MinValue and <= int.MaxValue)
+                    _values[key] = new StoredValue(null, (int)reader.GetInt64(3));
+                else
+                    return $"key {key} has no valid value of kind {kind}";
+            }
+        }
+
+        var computed = unchecked((long)StoreChecksum.Of(_values));
+        return computed == stored ? null : $"checksum {computed:X16} of {_values.Count} keys, stored {stored:X16}";
+    }
+
+    private string MoveAside()
+    {
+        var stamp = _clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{Path}.damaged-{stamp}";
+        for (var n = 2; IsTaken(target); n++)
+            target = $"{Path}.damaged-{stamp}-{n}";
+        string? first = null;
+        foreach (var suffix in CompanionSuffixes)
+        {
+            if (!File.Exists(Path + suffix))
+                continue;
+            File.Move(Path + suffix, target + suffix, overwrite: false);
+            first ??= target + suffix;
+        }
+        return first ?? target;
+    }
+
+    private static bool IsTaken(string target)
+    {
+        foreach (var suffix in CompanionSuffixes)
+            if (File.Exists(target + suffix))
+                return true;
+        return false;
+    }
+
+    private void OpenWriter()
+    {
+        try
+        {
+            OpenWriter(new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate)));
+        }
+        catch
+        {
+            CloseWriter();
+            throw;
+        }
+    }
+
+    private void OpenWriter(SqliteConnection connection)
+    {
+        _connection = connection;
+        connection.Open();
+
+        var mode = Scalar(connection, "PRAGMA journal_mode=WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            _log.Write(LogLevel.Warning, $"store: journal_mode stayed {mode ?? "unknown"} instead of wal for {Path}");
+        Execute(connection, "PRAGMA synchronous=FULL");
+        var sync = Scalar(connection, "PRAGMA synchronous");
+        if (sync is not 2L)
+            _log.Write(LogLevel.Warning, $"store: synchronous is {sync} instead of 2 (FULL) for {Path}");
+
+        using (var tx = connection.BeginTransaction())
+        {
+            Execute(connection, """
+                CREATE TABLE IF NOT EXISTS prefs (
+                    key TEXT PRIMARY KEY NOT NULL,
+                    kind INTEGER NOT NULL,
+                    text_value TEXT,
+                    int_value INTEGER) STRICT;
+                CREATE TABLE IF NOT EXISTS meta (
+                    name TEXT PRIMARY KEY NOT NULL,
+                    value INTEGER NOT NULL) STRICT;
+                INSERT OR IGNORE INTO meta (name, value) VALUES ('schema_version', $version), ('checksum', 0);
+                """, tx, ("$version", SchemaVersion));
+            tx.Commit();
+        }
+
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = """
+            INSERT INTO prefs (key, kind, text_value, int_value) VALUES ($key, $kind, $text, $int)
+            ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, text_value = excluded.text_value, int_value = excluded.int_value
+            """;
+        _upsert.Parameters.Add(_upsertKey);
+        _upsert.Parameters.Add(_upsertKind);
+        _upsert.Parameters.Add(_upsertText);
+        _upsert.Parameters.Add(_upsertInt);
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _delete.Parameters.Add(_deleteKey);
+        _writeChecksum = connection.CreateCommand();
+        _writeChecksum.CommandText = "UPDATE meta SET value = $sum WHERE name = 'checksum'";
+        _writeChecksum.Parameters.Add(_checksum);
+        _log.Write(LogLevel.Info, $"store: {Path} open with {_values.Count} keys");
+    }
+
+    private void CloseWriter()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _writeChecksum?.Dispose();
+        _connection?.Dispose();
+        _upsert = _delete = _writeChecksum = null;
+        _connection = null;
+    }
+
+    /// <summary>Writes the dirty keys; a disk that refuses is reported once per outage and retried later.
+    /// Called under the lock.</summary>
+    private void WriteDirty()
+    {
+        if (!_hasFile || _dirty.Count == 0)
+            return;
+        try
+        {
+            if (_connection is null)
+                OpenWriter();
+            Commit(_connection!);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // Closing rolls back whatever the error left open, and a connection that SQLite fell back to
+            // opening read-only would stay so: the retry starts from a new one.
+            CloseWriter();
+            FailedWrite(e);
+            return;
+        }
+        _dirty.Clear();
+        CommitCount++;
+        _nextFlush = _now + FlushInterval;
+        if (_failing)
+        {
+            _failing = false;
+            _log.Write(LogLevel.Info, $"store: saving to {Path} works again after {_failedAttempts} failed attempts");
+            _failedAttempts = 0;
+        }
+    }
+
+    private void Commit(SqliteConnection connection)
+    {
+        var tx = connection.BeginTransaction();
+        try
+        {
+            // A prepared command keeps the transaction it was last given; each flush must hand it the new one.
+            _upsert!.Transaction = tx;
+            _delete!.Transaction = tx;
+            _writeChecksum!.Transaction = tx;
+            foreach (var key in _dirty)
+            {
+                if (_values.TryGetValue(key, out var value))
+                {
+                    _upsertKey.Value = key;
+                    _upsertKind.Value = value.IsInt ? KindInt : KindText;
+                    _upsertText.Value = value.Text ?? (object)DBNull.Value;
+                    _upsertInt.Value = value.IsInt ? value.Number : DBNull.Value;
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _deleteKey.Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+            _checksum.Value = unchecked((long)StoreChecksum.Of(_values));
+            _writeChecksum.ExecuteNonQuery();
+            BeforeCommit?.Invoke();
+            tx.Commit();
+        }
+        finally
+        {
+            // Disposing rolls back an unfinished transaction; should that fail as well, the write failure that
+            // brought us here is the one worth reporting, and closing the connection ends the transaction.
+            try
+            {
+                tx.Dispose();
+            }
+            catch (SqliteException)
+            {
+            }
+        }
+    }
+
+    private void FailedWrite(Exception e)
+    {
+        _failedAttempts++;
+        _nextFlush = _now + RetryInterval;
+        if (_failing)
+            return;
+        _failing = true;
+        Report(new StoreProblem(StoreProblemKind.WriteFailed, WriteFailedMessage, null,
+            $"cannot write {Path}: {Describe(e)}; {_dirty.Count} changed keys kept in memory"));
+    }
+
+    private void ReportUnavailable(Exception e) =>
+        Report(new StoreProblem(StoreProblemKind.Unavailable,
+            $"Your saved game cannot be opened right now, so progress in this session will not be saved. The file was left as it is: {Path}",
+            null, $"cannot open {Path}: {Describe(e)}"));
+
+    private void Report(StoreProblem problem)
+    {
+        _problems.Add(problem);
+        _log.Write(problem.Kind == StoreProblemKind.Damaged ? LogLevel.Error : LogLevel.Warning, $"store: {problem.Detail}");
+        ProblemReported?.Invoke(problem);
+    }
+
+    private string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = Path,
+        Mode = mode,
+        // A pooled connection keeps the file open after Dispose, and a damaged file must be movable.
+        Pooling = false,
+        // The driver retries a locked database for this long; the game thread should not hang on it.
+        DefaultTimeout = 2,
+    }.ToString();
+
+    /// <summary>The store cannot be reached now (permissions, a full or failing disk, a lock), which says nothing
+    /// about the file being damaged.</summary>
+    private static bool IsOutOfReach(Exception e) => e switch
+    {
+        IOException or UnauthorizedAccessException => true,
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is 3 or 5 or 6 or 8 or 10 or 13 or 14 or 23,
+        _ => false,
+    };
+
+    /// <summary>Failures a flush must survive. A file damaged under a running game counts too: the player keeps
+    /// playing, and the next start moves the file aside.</summary>
+    private static bool IsWriteFailure(Exception e) =>
+        IsOutOfReach(e) || e is SqliteException s && (s.SqliteErrorCode & 0xFF) is 11 or 26;
+
+    private static string Describe(Exception e) =>
+        e is SqliteException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? tx = null, (string Name, object Value)? parameter = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = tx;
+        if (parameter is { } p)
+            command.Parameters.AddWithValue(p.Name, p.Value);
+        command.ExecuteNonQuery();
+    }
+}
