@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Engine;
+using Velmora.Engine.Text;
+
+namespace Velmora.Desktop.Window;
+
+/// <summary>
+/// The game's TrueType fonts (regular and bold) and the text measurer that goes with them. Fonts are found through
+/// fontconfig, then a few well-known paths, and as a last resort raylib's small built-in font. Glyphs are rasterised
+/// once at <see cref="BaseSize"/> pixels with mipmaps, so text stays smooth from tiny to large sizes.
+/// Loading a font creates a GPU texture, so the provider can only be created once the window is open; pass it
+/// to the game host as its <see cref="ITextMeasurer"/> so layout measures with the very font that draws.
+/// </summary>
+public sealed class FontProvider : ITextMeasurer, IDisposable
+{
+    public const int BaseSize = 64;
+    public const float LineSpacing = 1.2f;
+
+    private static readonly string[] RegularFallbacks =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "C:/Windows/Fonts/arial.ttf",
+    };
+
+    private static readonly string[] BoldFallbacks =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    };
+
+    private readonly ILogSink _log;
+    private readonly Utf8Scratch _utf8 = new();
+    private Font _regular;
+    private Font _bold;
+    private readonly bool _regularOwned;
+    private readonly bool _boldOwned;
+    private bool _disposed;
+
+    /// <param name="regularPath">A font file to use instead of searching (tools, tests).</param>
+    /// <param name="boldPath">The bold face; when missing the regular one doubles for it.</param>
+    public FontProvider(ILogSink log, string? regularPath = null, string? boldPath = null)
+    {
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Fonts need an open window (a GL context): create the FontProvider after the WindowHost");
+        _log = log;
+        RegularPath = regularPath ?? Find("sans-serif", RegularFallbacks);
+        BoldPath = boldPath ?? Find("sans-serif:bold", BoldFallbacks);
+
+        _regularOwned = TryLoad(RegularPath, out _regular);
+        if (!_regularOwned)
+        {
+            RegularPath = null;
+            _regular = Raylib.GetFontDefault();
+            _log.Write(LogLevel.Warning, "No TrueType font found; text uses raylib's built-in font");
+        }
+        _boldOwned = TryLoad(BoldPath, out _bold);
+        if (!_boldOwned)
+        {
+            BoldPath = null;
+            _bold = _regular;
+        }
+    }
+
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
+    public bool IsTrueType => _regularOwned;
+
+    public Font Regular => _regular;
+    public Font Bold => _bold;
+
+    public Font Get(bool bold) => bold ? _bold : _regular;
+
+    /// <summary>Extra space between glyphs: none for TrueType; the built-in bitmap font needs some to read.</summary>
+    public float Spacing(float fontSize) => _regularOwned ? 0f : fontSize / 10f;
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, false);
+
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        if (text.IsEmpty || fontSize <= 0) return new Vector2(0, LineHeight(fontSize));
+        var lines = 1;
+        foreach (var ch in text)
+            if (ch == '\n') lines++;
+        var bytes = _utf8.Encode(text);
+        Vector2 size;
+        fixed (byte* p = bytes)
+            size = Raylib.MeasureTextEx(Get(bold), (sbyte*)p, fontSize, Spacing(fontSize));
+        return new Vector2(size.X, lines * LineHeight(fontSize));
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    /// <summary>The code points we rasterise: printable ASCII, Latin-1 and the punctuation the texts use.</summary>
+    internal static int[] GlyphSet()
+    {
+        var extra = new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2009, 0x202F, 0x2212,
+            0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x221E,
+        };
+        var set = new int[(0x7F - 0x20) + (0x100 - 0xA0) + extra.Length];
+        var i = 0;
+        for (var c = 0x20; c < 0x7F; c++) set[i++] = c;
+        for (var c = 0xA0; c < 0x100; c++) set[i++] = c;
+        foreach (var c in extra) set[i++] = c;
+        return set;
+    }
+
+    private bool TryLoad(string? path, out Font font)
+    {
+        font = default;
+        if (path == null) return false;
+        var glyphs = GlyphSet();
+        font = Raylib.LoadFontEx(path, BaseSize, glyphs, glyphs.Length);
+        var builtIn = Raylib.GetFontDefault();
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id)
+        {
+            _log.Write(LogLevel.Warning, $"Font {path} could not be loaded");
+            font = default;
+            return false;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    private string? Find(string pattern, string[] fallbacks)
+    {
+        var matched = FontConfigMatch(pattern);
+        if (matched != null && IsUsable(matched)) return matched;
+        foreach (var path in fallbacks)
+            if (IsUsable(path)) return path;
+        return null;
+    }
+
+    // Raylib reads TrueType and OpenType; collections (.ttc) and Type 1 fonts it cannot open.
+    private static bool IsUsable(string path) =>
+        File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    private string? FontConfigMatch(string pattern)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                CreateNoWindow = true,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}");
+            start.ArgumentList.Add(pattern);
+            using var process = Process.Start(start);
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(2000))
+            {
+                process.Kill(entireProcessTree: true);
+                _log.Write(LogLevel.Warning, "fc-match did not answer in time");
+                return null;
+            }
+            if (process.ExitCode != 0 || !output.Wait(500)) return null;
+            var path = output.Result.Trim();
+            return path.Length == 0 ? null : path;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_boldOwned) Raylib.UnloadFont(_bold);
+        if (_regularOwned) Raylib.UnloadFont(_regular);
+    }
+}

@@ -1,0 +1,23 @@
+using Velmora.Engine;
+
+namespace Velmora.Desktop.Window;
+
+/// <summary>How the window opens. The defaults are the game's portrait phone shape.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public int MinWidth { get; init; } = 360;
+    public int MinHeight { get; init; } = 480;
+    public string Title { get; init; } = "Velmora";
+    public bool VSync { get; init; } = true;
+    public bool Msaa { get; init; } = true;
+    public bool Resizable { get; init; } = true;
+    /// <summary>Opens the window hidden (tests and tools that only want screenshots).</summary>
+    public bool Hidden { get; init; }
+    /// <summary>Where the window's own messages go (fonts, raylib warnings); standard error when not given.</summary>
+    public ILogSink? Log { get; init; }
+    /// <summary>Font files to use instead of looking for them.</summary>
+    public string? FontPath { get; init; }
+    public string? BoldFontPath { get; init; }
+}

@@ -1,0 +1,44 @@
+using Velmora.Desktop.Window;
+using Velmora.Engine;
+
+namespace Velmora.Desktop.Tests.Window;
+
+/// <summary>Sound must never take the game down: with or without a device, registering and playing just work.</summary>
+public sealed class RaylibAudioTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Plays_registered_sounds_and_reports_unknown_ones_once(bool openDevice)
+    {
+        var log = new MemoryLog();
+        using var audio = new RaylibAudio(log, openDevice);
+        var tone = new float[4410];
+        for (var i = 0; i < tone.Length; i++) tone[i] = MathF.Sin(i * 0.06f) * 0.2f;
+        audio.Register("tone", tone, 44100);
+        audio.Register("click", new short[] { 0, 8000, -8000, 0 }, 22050);
+
+        audio.Play("tone", 0.5f);
+        audio.Play("click", float.NaN);
+        audio.Play("missing");
+        audio.Play("missing");
+
+        if (!openDevice) Assert.False(audio.IsAvailable);
+        if (audio.IsAvailable)
+        {
+            Assert.Equal(new[] { "click", "tone" }, audio.Names.OrderBy(n => n));
+            Assert.Single(log.Lines, l => l.Text.Contains("missing"));
+        }
+        else
+        {
+            Assert.Empty(audio.Names);
+        }
+    }
+
+    [Fact]
+    public void Rejects_a_sound_without_a_sample_rate()
+    {
+        using var audio = new RaylibAudio(new MemoryLog(), enabled: false);
+        Assert.Throws<ArgumentOutOfRangeException>(() => audio.Register("x", new float[10], 0));
+    }
+}
