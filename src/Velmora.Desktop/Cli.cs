@@ -96,7 +96,9 @@ public static class Cli
             return ScriptProgram.Run(options);
         });
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        var code = parsed.Invoke();
+        return parsed.Errors.Count > 0 ? 2 : code;
     }
 
     private static int RunWindow(LaunchOptions options)

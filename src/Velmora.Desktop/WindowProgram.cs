@@ -15,6 +15,12 @@ public static class WindowProgram
         var clock = new SystemClock();
         var folder = DataFolder.Resolve(options.DataDir);
         var notices = new PlayerNotices();
+        using var instance = InstanceLock.TryAcquire(folder.Path, out var busy);
+        if (instance == null)
+        {
+            Console.Error.WriteLine("velmora: " + busy);
+            return 1;
+        }
         using var store = new SqlitePreferences(folder.StorePath, clock, log);
         foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
         store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);

@@ -13,6 +13,17 @@ public static class ScriptProgram
         var log = new StderrLog { Minimum = LogLevel.Warning };
         var clockForStore = new ManualClock(options.Start ?? DateTime.UtcNow);
         MemoryPreferences? memory = null;
+        InstanceLock? instance = null;
+        if (options.Launch.DataDir != null)
+        {
+            instance = InstanceLock.TryAcquire(DataFolder.Resolve(options.Launch.DataDir).Path, out var busy);
+            if (instance == null)
+            {
+                Console.Error.WriteLine("velmora: " + busy);
+                return 1;
+            }
+        }
+        using var held = instance;
         Func<IPreferences> openStore = options.Launch.DataDir == null
             ? () => memory ??= new MemoryPreferences()
             : () => new SqlitePreferences(DataFolder.Resolve(options.Launch.DataDir).StorePath, clockForStore, log);
