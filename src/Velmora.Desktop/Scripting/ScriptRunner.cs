@@ -159,6 +159,13 @@ public sealed class ScriptRunner
     private void StartGame(Game.Platform.EmbeddedAssets assets)
     {
         _notices = new PlayerNotices();
+        if (_prefs is Persistence.SqlitePreferences store)
+        {
+            // The player would be told about a damaged or unwritable store; a scripted player is too.
+            foreach (var problem in store.Problems) _notices.Post(StoreNotice.Title(problem), problem.Message);
+            var notices = _notices;
+            store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
+        }
         _host = GameSession.Create(_options.Launch, assets, _prefs, _clock, _log, _notices, _display?.Text, width: _screenW, height: _screenH);
         _host.Screen.Resize(_screenW, _screenH, _safe);
         RunFrames(1);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Engine.World;
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Ui;
@@ -31,9 +30,7 @@ public sealed class GameSceneBuilder
         scene.CreateNode("AdsManager").AddComponent<AdsManager>();
         yield return 0.2f;
 
-        var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.LocalPosition = new Vector3(0, 0, -10);
-        cameraNode.AddComponent<Camera>().BackgroundColor = palette.SkyDeep;
+        SceneParts.MainCamera(scene, palette);
         yield return 0.5f;
 
         var canvas = UiFactory.Canvas(scene, "StandartCanvas", 10);
@@ -44,10 +41,7 @@ public sealed class GameSceneBuilder
             40, palette.Text, TextAlign.Center, bold: true);
         yield return 0.8f;
 
-        var noticeCanvas = UiFactory.Canvas(scene, "NoticeCanvas", 10000);
-        var presenter = noticeCanvas.Node.AddComponent<NoticePresenter>();
-        presenter.notices = notices;
-        presenter.palette = palette;
+        SceneParts.Notices(scene, notices, palette);
         yield return 1f;
     }
 }

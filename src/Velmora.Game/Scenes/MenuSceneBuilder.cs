@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Engine.World;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Scenes;
@@ -23,9 +22,7 @@ public sealed class MenuSceneBuilder
         var palette = Palette.For(settings.Skin);
         var terms = scene.Host!.Localization;
 
-        var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.LocalPosition = new Vector3(0, 0, -10);
-        cameraNode.AddComponent<Camera>().BackgroundColor = palette.SkyDeep;
+        SceneParts.MainCamera(scene, palette);
 
         var canvas = UiFactory.Canvas(scene, "MenuCanvas", 0);
         var root = canvas.Node;
@@ -65,10 +62,7 @@ public sealed class MenuSceneBuilder
             start.progressBar = progress;
         }
 
-        var noticeCanvas = UiFactory.Canvas(scene, "NoticeCanvas", 10000);
-        var presenter = noticeCanvas.Node.AddComponent<NoticePresenter>();
-        presenter.notices = notices;
-        presenter.palette = palette;
+        SceneParts.Notices(scene, notices, palette);
         yield return 1f;
     }
 

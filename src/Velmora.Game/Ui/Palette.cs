@@ -25,7 +25,7 @@ public sealed record Palette(
     public static readonly Palette Velmora = new(
         Sky: Color.FromHex("#1E3A5F"),
         SkyDeep: Color.FromHex("#12233B"),
-        Panel: Color.FromHex("#F4EBDDEE"),
+        Panel: Color.FromHex("#F4EBDD"),
         PanelEdge: Color.FromHex("#C9A66B"),
         Text: Color.FromHex("#FFF8EC"),
         TextSoft: Color.FromHex("#B9CBE0"),
@@ -41,7 +41,7 @@ public sealed record Palette(
     public static readonly Palette Tarnbeck = new(
         Sky: Color.FromHex("#25402F"),
         SkyDeep: Color.FromHex("#15261B"),
-        Panel: Color.FromHex("#EFE8D6EE"),
+        Panel: Color.FromHex("#EFE8D6"),
         PanelEdge: Color.FromHex("#8C6A43"),
         Text: Color.FromHex("#F6F1E3"),
         TextSoft: Color.FromHex("#B8CDB0"),

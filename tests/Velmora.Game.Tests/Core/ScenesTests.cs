@@ -64,4 +64,19 @@ public class ScenesTests
         game.Frames(1);
         Assert.Equal("638900000000000000", game.Host.ActiveScene!.Find("MenuCanvas/UserId")!.GetComponent<Label>()!.Text);
     }
+
+    [Fact]
+    public void APostedNoticeShowsOverTheSceneUntilOkIsPressed()
+    {
+        var game = new TestGame(showMenu: true);
+        game.Game.Notices.Post("Saved game", "Your saved game could not be read.");
+        game.Frames(1);
+        var scene = game.Host.ActiveScene!;
+        var box = scene.Find("NoticeCanvas/MessageBoxNotice")!;
+        Assert.True(box.ActiveInHierarchy);
+        Assert.Equal("Your saved game could not be read.", box.Find("Panel/Message")!.GetComponent<Label>()!.Text);
+        box.Find("Panel/buttonOk")!.GetComponent<Button>()!.Press();
+        Assert.False(box.ActiveInHierarchy);
+        Assert.Equal(0, game.Game.Notices.Count);
+    }
 }
