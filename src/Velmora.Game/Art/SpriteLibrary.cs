@@ -1,0 +1,21 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.Art;
+
+/// <summary>Every picture of the running look by name (see <see cref="ArtNames"/>). Painted once per process.</summary>
+public sealed class SpriteLibrary
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+
+    public int Count => _sprites.Count;
+
+    public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
+
+    public bool Has(string name) => _sprites.ContainsKey(name);
+
+    public Sprite? Find(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>The sprite of that name; a missing one is a fault of the art, named in the error.</summary>
+    public Sprite Get(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No picture named \"{name}\"");
+}
