@@ -1,29 +1,240 @@
+using System.Globalization;
+using Velmora.Game.Core;
+using Velmora.Game.Economy;
+using Velmora.Game.Field;
+
 namespace Velmora.Game.Analytics;
 
 /// <summary>
 /// The one place every report goes through. Reports reach the registered providers in order; before any provider
-/// is registered they go nowhere.
+/// is registered they go nowhere. Most reports with parameters carry the player's three balances, read at the
+/// moment of the report.
 /// </summary>
 public sealed class AnalyticsManager
 {
+    public const string BalanceHard = "balance_hard";
+    public const string BalanceSoftBlue = "balance_soft_blue";
+    public const string BalanceSoftViolet = "balance_soft_violet";
+
     private readonly List<IAnalyticsProvider> providers = new();
+
+    private EventManager? eventManager;
+    private GameConfig? gameConfig;
+    private CoinsManager? coinsManager;
+    private ResourceManager? resourceManager;
+    private ElementDataManager? elementDataManager;
+    private bool connected;
+    private bool initialized;
 
     public IReadOnlyList<IAnalyticsProvider> Providers => providers;
 
+    /// <summary>True once <see cref="Init"/> has run; the facade's own subscriptions exist only from then on.</summary>
+    public bool Initialized => initialized;
+
+    public GameConfig? Config => gameConfig;
+
+    /// <summary>The player level for the level reports and the rating report (the experience service's level).</summary>
+    public Func<int>? LevelSource { get; set; }
+
+    /// <summary>The name of the offer the coin shop sold last, for its purchase report.</summary>
+    public Func<string>? LastCoinShopItemSource { get; set; }
+
     public void AddProvider(IAnalyticsProvider provider) => providers.Add(provider);
 
+    /// <summary>
+    /// Gives the facade the services it reads. The registry builds the facade before the wallets exist, so
+    /// without this call the facade takes them from the registry the first time it needs them.
+    /// </summary>
+    public void Connect(EventManager? eventManager, GameConfig? config, CoinsManager? coinsManager, ResourceManager? resourceManager,
+        ElementDataManager? elementDataManager = null)
+    {
+        this.eventManager = eventManager;
+        gameConfig = config;
+        this.coinsManager = coinsManager;
+        this.resourceManager = resourceManager;
+        this.elementDataManager = elementDataManager;
+        connected = true;
+    }
+
+    /// <summary>Starts every provider in list order and subscribes the facade's own reports. Runs once.</summary>
+    public void Init()
+    {
+        if (initialized) return;
+        initialized = true;
+        EnsureServices();
+        foreach (var p in providers) p.Init();
+        if (eventManager == null) return;
+        eventManager.StartListening(GameEvent.REWARDED_VIDEO_SUCCESS, OnRewardedVideoSuccess);
+        eventManager.StartListening(GameEvent.INTERSTITIAL_SHOWN, OnInterstitialShown);
+        eventManager.StartListening(GameEvent.NEW_ELEMENT_UNLOCKED, OnNewElementUnlocked);
+        eventManager.StartListening(GameEvent.TUTORIAL_COMPLETED, OnTutorialCompleted);
+        eventManager.StartListening(GameEvent.LEVEL_UP, RegisterLevelUpEvent);
+        eventManager.StartListening(GameEvent.NEW_CELL_CREATED, OnNewCellCreated);
+        eventManager.StartListening(GameEvent.COIN_SHOP_ITEM_PURCHASED, OnCoinShopItemPurchased);
+        eventManager.StartListening(GameEvent.CRYSTAL_SHOP_BONUS_CHEST_PURCHASED, OnCrystalShopBonusChestPurchased);
+    }
+
+    /// <summary>
+    /// The application paused or resumed. Nothing is reported: the outside service watches the application's
+    /// state by itself.
+    /// </summary>
     public void OnApplicationPause(bool paused)
     {
-        foreach (var p in providers) p.OnApplicationPause(paused);
     }
 
     public void RegisterEvent(string eventName)
     {
+        MyDebug.Log(eventName);
         foreach (var p in providers) p.RegisterEvent(eventName);
     }
 
-    public void SendParamEvent(string eventName, Dictionary<string, object> parameters)
+    /// <summary>Sends the report without balances.</summary>
+    public void SendParamEvent(string eventName, Dictionary<string, object> parameters) =>
+        SendParamEvent(eventName, parameters, false);
+
+    /// <summary>Sends the report; with <paramref name="addBalances"/> the caller's map gains the three balance keys.</summary>
+    public void SendParamEvent(string eventName, Dictionary<string, object> parameters, bool addBalances)
     {
+        if (addBalances) AddBalances(parameters);
         foreach (var p in providers) p.SendParamEvent(eventName, parameters);
+    }
+
+    /// <summary>A report that carries only the balances.</summary>
+    public void SendParamEvent(string eventName) => SendParamEvent(eventName, new Dictionary<string, object>(), true);
+
+    /// <summary>The shared shape of the ad reports: type, placement and result, in this order, with balances.</summary>
+    public void SendParamEvent(string eventName, string adType, string placement, string result)
+    {
+        var parameters = new Dictionary<string, object>
+        {
+            ["ad_type"] = adType,
+            ["placement"] = placement,
+            ["result"] = result,
+        };
+        SendParamEvent(eventName, parameters, true);
+    }
+
+    // ---- ads ----
+
+    public void SendParamEvent_Ads_Ava_Rew(string placement, string result) =>
+        SendParamEvent("video_ads_available", "rewarded", placement, result);
+
+    public void SendParamEvent_Ads_Started_Rew(string placement) =>
+        SendParamEvent("video_ads_started", "rewarded", placement, "start");
+
+    /// <summary><paramref name="result"/> is "watched", "canceled" or "clicked".</summary>
+    public void SendParamEvent_Ads_watch_Rew(string placement, string result) =>
+        SendParamEvent("video_ads_watch", "rewarded", placement, result);
+
+    public void SendParamEvent_Ads_Ava_Intr(string placement, string result) =>
+        SendParamEvent("video_ads_available", "interstitial", placement, result);
+
+    public void SendParamEvent_Ads_Started_Intr(string placement) =>
+        SendParamEvent("video_ads_started", "interstitial", placement, "start");
+
+    public void SendParamEvent_Ads_watch_Intr(string placement) =>
+        SendParamEvent("video_ads_watch", "interstitial", placement, "watched");
+
+    public void Ads_watch_Rewarded(string placement) =>
+        SendParamEvent("rewarded_ads_watch", new Dictionary<string, object> { ["placement"] = placement });
+
+    public void Ads_watch_Interstitial(string placement) =>
+        SendParamEvent("interstitial_ads_watch", new Dictionary<string, object> { ["placement"] = placement });
+
+    // ---- game ----
+
+    public void EventStartLevel() =>
+        SendParamEvent("level_start", new Dictionary<string, object> { ["level"] = Level() }, true);
+
+    public void EventFinishLevel(float levelTime) =>
+        SendParamEvent("level_finish", new Dictionary<string, object>
+        {
+            ["level"] = Level(),
+            ["result"] = "win",
+            ["time"] = (int)levelTime,
+        }, true);
+
+    public void EventOpenGacha(BoxType boxType) =>
+        SendParamEvent("gotcha_chest", new Dictionary<string, object>
+        {
+            ["chest"] = boxType == BoxType.BONUS_CHEST ? "Bonus" : "Gold",
+        }, true);
+
+    public void NewElementUnlocked(ElementId id) =>
+        SendParamEvent("item_unlock", new Dictionary<string, object>
+        {
+            ["item_rank"] = id.index.ToString(CultureInfo.InvariantCulture),
+            ["item_category"] = id.type == ElementType.Life ? "plant" : "energy",
+        }, true);
+
+    public void NewCell(int count) =>
+        SendParamEvent("tile_unlock", new Dictionary<string, object>
+        {
+            ["tile_number"] = count.ToString(CultureInfo.InvariantCulture),
+        }, true);
+
+    /// <summary><paramref name="star"/> is the chosen star index, 0 when the dialog was closed without a rating.</summary>
+    public void RateMeEvent(int star) =>
+        SendParamEvent("rate_us", new Dictionary<string, object>
+        {
+            ["star"] = star.ToString(CultureInfo.InvariantCulture),
+            ["show_reason"] = Level().ToString(CultureInfo.InvariantCulture),
+        }, true);
+
+    public void RegisterLevelUpEvent()
+    {
+        var level = Level();
+        foreach (var p in providers) p.RegisterLevelUp(level);
+    }
+
+    // ---- the facade's own reports ----
+
+    private void OnRewardedVideoSuccess() => RegisterEvent("RV");
+
+    private void OnInterstitialShown() => RegisterEvent("FS");
+
+    private void OnNewElementUnlocked()
+    {
+        if (elementDataManager == null) return;
+        var last = elementDataManager.lastMerge;
+        if (last.type == ElementType.Inanimate)
+            RegisterEvent("Progression " + last.index.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void OnTutorialCompleted() => RegisterEvent("Tutorial Completed");
+
+    private void OnNewCellCreated() => RegisterEvent("Buy tile");
+
+    private void OnCoinShopItemPurchased() => RegisterEvent("Buy item " + (LastCoinShopItemSource?.Invoke() ?? ""));
+
+    private void OnCrystalShopBonusChestPurchased() => RegisterEvent("Chest Purchased");
+
+    // ---- balances ----
+
+    private void AddBalances(Dictionary<string, object> parameters)
+    {
+        EnsureServices();
+        parameters[BalanceHard] = (long)(coinsManager?.Coins ?? 0);
+        parameters[BalanceSoftBlue] = WholeText(resourceManager?.GetResourceValue(ElementType.Inanimate) ?? 0);
+        parameters[BalanceSoftViolet] = WholeText(resourceManager?.GetResourceValue(ElementType.Life) ?? 0);
+    }
+
+    // Adding 0 turns a negative zero into zero, so an empty wallet never reads "-0".
+    private static string WholeText(double value) => (Math.Truncate(value) + 0.0).ToString("F0", CultureInfo.InvariantCulture);
+
+    private int Level() => LevelSource?.Invoke() ?? 1;
+
+    private void EnsureServices()
+    {
+        if (connected) return;
+        var registry = GlobalDataManager.Instance;
+        if (registry == null) return;
+        eventManager ??= registry.EventManager;
+        gameConfig ??= registry.Config;
+        coinsManager ??= registry.CoinsManager;
+        resourceManager ??= registry.ResourceManager;
+        elementDataManager ??= registry.ElementDataManager;
+        // The registry builds the coin wallet after this facade: keep looking until it is there.
+        connected = coinsManager != null && resourceManager != null && eventManager != null && elementDataManager != null;
     }
 }

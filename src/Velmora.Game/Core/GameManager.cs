@@ -40,6 +40,9 @@ public sealed class GameManager : Component
     private SaveLoad? saveLoad;
     private GameConfig? config;
 
+    /// <summary>The cell on sale while a pay cell stands on the field, else empty.</summary>
+    public Cell? buyCell;
+
     /// <summary>The absence measured by the last offline-earnings count, in seconds.</summary>
     public double timeSinceLastSave;
 

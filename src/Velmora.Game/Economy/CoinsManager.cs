@@ -1,21 +1,68 @@
-using Velmora.Game.Core;
-using Velmora.Game.Field;
-using Velmora.Game.Ui;
-using Velmora.Game.Rewards;
 using Velmora.Game.Analytics;
-using Velmora.Game.Persistence;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Economy;
 
-/// <summary>The coin wallet. Built by the service registry with its collaborators.</summary>
+/// <summary>
+/// The coin wallet, the hard currency. Built by the service registry with its collaborators. Every change of the
+/// balance is announced with <see cref="GameEvent.COINS_VALUE_CHANGED"/>, which the save component answers by
+/// writing the coins.
+/// </summary>
 public sealed class CoinsManager
 {
+    public const string HardCurrencyEvent = "hard_currency";
+    public const string LevelUpCategory = "level_up";
+
     private readonly EventManager eventManager;
     private readonly AnalyticsManager analyticsManager;
+    private double coins;
 
     public CoinsManager(EventManager eventManager, AnalyticsManager analyticsManager)
     {
         this.eventManager = eventManager;
         this.analyticsManager = analyticsManager;
+    }
+
+    /// <summary>The balance. A negative (or not-a-number) balance is refused without a word.</summary>
+    public double Coins
+    {
+        get => coins;
+        set
+        {
+            if (!(value >= 0)) return;
+            coins = value;
+            eventManager.TriggerEvent(GameEvent.COINS_VALUE_CHANGED);
+        }
+    }
+
+    public bool CanAfford(double price) => price <= coins;
+
+    /// <summary>Adds coins; a movement with a category is also reported.</summary>
+    public void AddValue(double amount, string category, string itemId)
+    {
+        Coins = coins + amount;
+        if (category.Length != 0) Report(amount, category, itemId);
+    }
+
+    /// <summary>Pays <paramref name="amount"/> when the balance covers it; otherwise nothing changes.</summary>
+    public bool SubtractValue(double amount, string category, string itemId)
+    {
+        if (amount > coins) return false;
+        Coins = coins - amount;
+        Report(-amount, category, itemId);
+        return true;
+    }
+
+    private void Report(double signedAmount, string category, string itemId)
+    {
+        var parameters = new Dictionary<string, object>
+        {
+            ["category"] = category,
+            ["item_id"] = itemId,
+            ["screen"] = category == LevelUpCategory ? "level_up" : "shop",
+            // Conversions to an integer saturate, so even an absurd amount gives a sane number.
+            ["value"] = (long)signedAmount,
+        };
+        analyticsManager.SendParamEvent(HardCurrencyEvent, parameters, true);
     }
 }
