@@ -46,6 +46,9 @@ public sealed class GameManager : Component
     /// <summary>The absence measured by the last offline-earnings count, in seconds.</summary>
     public double timeSinceLastSave;
 
+    /// <summary>Taps on field elements are ignored while this is set (a dialog is up).</summary>
+    public bool lockElementClicks;
+
     public EventManager? Events => eventManager;
 
     protected override void Awake()

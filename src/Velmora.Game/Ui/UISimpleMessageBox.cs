@@ -1,8 +1,6 @@
-using Velmora.Engine;
-
 namespace Velmora.Game.Ui;
 
-/// <summary>The simple message dialog.</summary>
-public sealed class UISimpleMessageBox : Component
+/// <summary>The scene's simple message dialog, the one the registry hands out.</summary>
+public sealed class UISimpleMessageBox : SimpleMessageBox
 {
 }

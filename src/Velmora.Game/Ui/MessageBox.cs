@@ -1,0 +1,151 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Ui;
+using Velmora.Game.Core;
+using Velmora.Game.Field;
+using Velmora.Game.Platform;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>
+/// The base of every modal dialog. It opens only when <see cref="WindowsManager"/> calls <see cref="Show"/> and
+/// leaves the queue when its closing has ended. It owns what all dialogs share: the appear and disappear
+/// animations, the late close button, closing by the dimmed background, the sounds and the pulse, the lock on
+/// element clicks, and the hiding of the top indicators. Closed, it hides its own canvas; it is never destroyed.
+/// Subclasses override <see cref="Show"/> and <see cref="Close"/> to fill and tidy their content and call
+/// the base at the end.
+/// </summary>
+public abstract class MessageBox : Component
+{
+    public bool showTopIndicators = true;
+    public Button? btnCloseBG;
+    public CloseButtonActivator? btnClose;
+    public bool skeletonLoop;
+    public string skeletonAnimationName = "";
+    /// <summary>What the appear and disappear animations move.</summary>
+    public Node? window;
+    public ProgramAnimation? appearAnimation;
+    public ProgramAnimation? disappearAnimation;
+    public string? appearSound;
+    public string? disappearSound;
+    /// <summary>Where the selection cursor goes when the dialog opens.</summary>
+    public Selectable? defaultButton;
+
+    public GameManager? gameManager;
+    public AudioManager? audioManager;
+    public VibrationManager? vibrationManager;
+    public Cursor? cursor;
+    public EventManager? eventManager;
+    public WindowsManager? windowsManager;
+    /// <summary>The dialog's own drawing layer: a canvas on a node of its own below the dialog.</summary>
+    public Canvas? canvas;
+    public bool isInited;
+
+    private Action? onClickClose;
+    private Action? endClosing;
+
+    /// <summary>From the start of <see cref="Show"/> until the end of closing.</summary>
+    public bool IsOpened { get; private set; }
+
+    private Action CloseHandler => onClickClose ??= OnClickClose;
+    private Action EndClosingHandler => endClosing ??= EndClosing;
+
+    protected override void Awake()
+    {
+        var registry = GlobalDataManager.Instance;
+        if (registry != null)
+        {
+            gameManager ??= registry.GameManager;
+            audioManager ??= registry.AudioManager;
+            vibrationManager ??= registry.VibrationManager;
+            cursor ??= registry.Cursor;
+            eventManager ??= registry.EventManager;
+        }
+        if (!IsOpened) SetLayer(false);
+    }
+
+    protected override void Start()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+    }
+
+    protected override void Update()
+    {
+        if (IsOpened) btnClose?.UpdateTimer(Host.Time.DeltaTime);
+    }
+
+    protected override void OnDisable()
+    {
+    }
+
+    /// <summary>Opens the dialog. Only the manager calls it, with the parameters of the request.</summary>
+    public virtual void Show(Dictionary<string, object>? param)
+    {
+        if (!showTopIndicators) eventManager?.TriggerEvent(GameEvent.DISABLE_TOP_INDICATORS);
+        Node.LocalScale = Vector3.One;
+        IsOpened = true;
+        ShowBtnClose(false);
+        SubscribeBtnCloseBackground();
+        SetLayer(true);
+        // The selection cursor's modality levels come with the cursor; until it has them it keeps its frame.
+        if (appearAnimation != null && window != null) appearAnimation.Play(window);
+        if (gameManager != null) gameManager.lockElementClicks = true;
+        vibrationManager?.Haptic(HapticKind.LightImpact);
+        audioManager?.Play(appearSound);
+    }
+
+    /// <summary>
+    /// Starts closing. Immediate, or without a disappear animation, the closing ends at once; otherwise it
+    /// ends with the animation, and the dialog stays open (and the head of the queue) until then.
+    /// </summary>
+    public virtual void Close(bool immediate = false)
+    {
+        if (!showTopIndicators) eventManager?.TriggerEvent(GameEvent.ENABLE_TOP_INDICATORS);
+        btnClose?.UnsubScribe(CloseHandler);
+        UnsubscribeBtnCloseBackground();
+        vibrationManager?.Haptic(HapticKind.LightImpact);
+        audioManager?.Play(disappearSound);
+        if (disappearAnimation == null || window == null || immediate)
+        {
+            EndClosing();
+            return;
+        }
+        disappearAnimation.OnComplete = EndClosingHandler;
+        disappearAnimation.Play(window);
+    }
+
+    public virtual void ShowBtnClose(bool immediate)
+    {
+        if (btnClose == null) return;
+        btnClose.Show(immediate);
+        btnClose.SubScribe(CloseHandler);
+    }
+
+    public virtual void SubscribeBtnCloseBackground() => btnCloseBG?.OnClick.AddListener(CloseHandler);
+
+    public virtual void UnsubscribeBtnCloseBackground() => btnCloseBG?.OnClick.RemoveListener(CloseHandler);
+
+    /// <summary>The close button's and the background's click: a normal close.</summary>
+    public virtual void OnClickClose() => Close(false);
+
+    private void EndClosing()
+    {
+        if (gameManager != null) gameManager.lockElementClicks = false;
+        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Close<MessageBox>(this);
+        SetLayer(false);
+        IsOpened = false;
+    }
+
+    private void SetLayer(bool visible)
+    {
+        canvas ??= Node.GetComponentInChildren<Canvas>(includeInactive: true);
+        if (canvas == null) return;
+        canvas.Enabled = visible;
+        // The canvas sits on a node of its own, so switching that node off hides the dialog from drawing, hit
+        // testing and navigation alike while the dialog's component keeps running.
+        if (canvas.Node != Node) canvas.Node.SetActive(visible);
+    }
+}

@@ -1,0 +1,46 @@
+using Velmora.Engine;
+using Velmora.Game.Core;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>
+/// Turns any change of the screen's size or orientation into <see cref="GameEvent.SCREEN_RESIZED"/>, a tenth of a
+/// second later so the window has settled. Each change seen raises its own event; the first frame always sees
+/// one, so the fitters get an event right after the game starts.
+/// </summary>
+public sealed class ScreenResizeDetector : Component
+{
+    public const float Delay = 0.1f;
+    public const int Portrait = 1;
+    public const int Landscape = 2;
+
+    public int prevScreenWidth;
+    public int prevScreenHeight;
+    public int prevOrientation;
+
+    public EventManager? eventManager;
+
+    private Action? raise;
+
+    protected override void Awake()
+    {
+        eventManager ??= GlobalDataManager.Instance?.EventManager;
+        raise = Raise;
+    }
+
+    protected override void Update()
+    {
+        var screen = Host.Screen;
+        var orientation = screen.Height < screen.Width ? Landscape : Portrait;
+        if (screen.Width != prevScreenWidth || screen.Height != prevScreenHeight || orientation != prevOrientation)
+        {
+            // Unscaled: a game stopped by a zero time scale still lays its screen out.
+            Host.Scheduler.Delay(Delay, raise!, ignoreTimeScale: true, owner: this);
+        }
+        prevScreenWidth = screen.Width;
+        prevScreenHeight = screen.Height;
+        prevOrientation = orientation;
+    }
+
+    private void Raise() => eventManager?.TriggerEvent(GameEvent.SCREEN_RESIZED);
+}
