@@ -7,6 +7,8 @@ using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
+using Velmora.Game.Field;
 using Velmora.Game.Platform;
 
 namespace Velmora.Desktop.Scripting;
@@ -220,8 +222,15 @@ public sealed class ScriptRunner
             case "drag":
                 Drag(Point(c, 0), Point(c, 2), c.Args.Count == 5 ? ScriptParser.Number(c, 4) : DefaultDragSeconds);
                 break;
-            case "tap-cell" or "drag-cell" or "drag-cell-off":
-                throw new ScriptException(c.Line, $"{c.Verb}: this scene has no field");
+            case "tap-cell":
+                Tap(CellOnScreen(c, 0));
+                break;
+            case "drag-cell":
+                Drag(CellOnScreen(c, 0), CellOnScreen(c, 2), DefaultDragSeconds);
+                break;
+            case "drag-cell-off":
+                Drag(CellOnScreen(c, 0), OffField(c), DefaultDragSeconds);
+                break;
             case "click":
                 Click(c);
                 break;
@@ -289,6 +298,28 @@ public sealed class ScriptRunner
 
     private static Vector2 Point(ScriptCommand c, int index) =>
         new((float)ScriptParser.Number(c, index), (float)ScriptParser.Number(c, index + 1));
+
+    private FieldDrawer Field(ScriptCommand c) =>
+        _host.ActiveScene == null ? throw new ScriptException(c.Line, $"{c.Verb}: no scene is running")
+        : GlobalDataManager.Instance?.FieldDrawer is { } drawer && GlobalDataManager.Instance.FieldData?.Rows.Count > 0
+            ? drawer
+            : throw new ScriptException(c.Line, $"{c.Verb}: this scene has no field");
+
+    /// <summary>The screen point at the centre of the cell (column, row) named by two arguments.</summary>
+    private Vector2 CellOnScreen(ScriptCommand c, int index)
+    {
+        var field = Field(c);
+        var position = new Vector3Int(ScriptParser.Integer(c, index), ScriptParser.Integer(c, index + 1));
+        return field.CellScreenPosition(position);
+    }
+
+    /// <summary>A point one row below the field, under the given column: no cell is there.</summary>
+    private Vector2 OffField(ScriptCommand c)
+    {
+        var field = Field(c);
+        var rows = GlobalDataManager.Instance!.FieldData!.GetMaxHeight();
+        return field.CellScreenPosition(new Vector3Int(ScriptParser.Integer(c, 0), rows + 1));
+    }
 
     private void Tap(Vector2 at)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
@@ -11,16 +12,20 @@ using Velmora.Game.Ui;
 namespace Velmora.Game.Core;
 
 /// <summary>
-/// Runs the game once the scene is built. Its creation step sets up the application (60 frames a second, a
-/// screen that never sleeps) and takes its services from the registry; it answers the application's pause,
-/// focus and quit, and keeps the moment the player last left.
+/// Runs the game once the scene is built: loads it, starts the sweep, places boxes from the queue (one a frame)
+/// and standard chests from the chest button, answers a full field, counts offline earnings and level time.
+/// Its creation step sets up the application (60 frames a second, a screen that never sleeps), and it answers
+/// the application's pause, focus and quit.
 /// </summary>
 public sealed class GameManager : Component
 {
     public const string LastPlayTimeKey = "last_play_time";
 
-    /// <summary>Game-scene build index of the main menu.</summary>
+    /// <summary>Build index of the main menu.</summary>
     public const int MenuScene = 0;
+
+    /// <summary>Standard chests since the last bonus chest before a bonus chest may come.</summary>
+    public const int ChestsBeforeBonus = 15;
 
     // Right after the registry, before every other component.
     public override int ExecutionOrder => -900;
@@ -40,16 +45,48 @@ public sealed class GameManager : Component
     private SaveLoad? saveLoad;
     private GameConfig? config;
 
+    /// <summary>The pool the field's elements come from; set by the scene builder.</summary>
+    public Pool? elementsPool;
+    /// <summary>Builds the object that stands on the cell on sale; set by the scene builder.</summary>
+    public Func<Node, Node>? payCellElement;
+
     /// <summary>The cell on sale while a pay cell stands on the field, else empty.</summary>
     public Cell? buyCell;
+    public Node? payCellInstance;
+    /// <summary>While set, touches on elements and on the pay cell are ignored (a dialog is up).</summary>
+    public bool lockElementClicks;
+    public Element? lastCreatedElement;
+    private Element? _selectedElement;
+    public Queue<WaitBox>? boxQueue;
+    /// <summary>While positive, queued boxes wait; it only counts down.</summary>
+    public float waitAddBox;
+    public bool loadComplete;
+    private int chestCounter;
 
     /// <summary>The absence measured by the last offline-earnings count, in seconds.</summary>
     public double timeSinceLastSave;
+    public double lastLevelTime;
 
-    /// <summary>Taps on field elements are ignored while this is set (a dialog is up).</summary>
-    public bool lockElementClicks;
+    private Action? _onLoadingCompleted, _onNoMoreSpace, _onStartLevel, _onFinishLevel, _onOfflineClosed;
 
     public EventManager? Events => eventManager;
+
+    /// <summary>The element last touched or chosen by the cursor; dialogs act on it.</summary>
+    public Element? SelectedElement
+    {
+        get => _selectedElement;
+        set => _selectedElement = value;
+    }
+
+    /// <summary>Standard chests since the last bonus chest; setting it saves it.</summary>
+    public int ChestCounter
+    {
+        get => chestCounter;
+        set
+        {
+            chestCounter = value;
+        }
+    }
 
     protected override void Awake()
     {
@@ -75,12 +112,225 @@ public sealed class GameManager : Component
         experienceManager = registry.ExperienceManager;
         saveLoad = registry.SaveLoad;
         config = registry.Config;
+        if (fieldData != null) fieldData.PayCellCreated += CreatePayCell;
     }
 
     protected override void Start()
     {
+        _onLoadingCompleted = () => loadComplete = true;
+        eventManager?.StartListening(GameEvent.LOADING_COMPLETED, _onLoadingCompleted);
+        chestCounter = 0;
+        buyCell = null;
+        if (config is { analyticsEnabled: true }) analyticsManager?.Init();
+        saveLoad?.Load();
+        if (config is { adsEnabled: true } && adProvider != null)
+        {
+            // The ad provider is started here once the rewarded-video work provides it.
+        }
+        fieldData?.Init();
+        if (fieldDrawer != null)
+        {
+            fieldDrawer.smoothCameraMovement = false;
+            fieldDrawer.Draw();
+            fieldDrawer.smoothCameraMovement = true;
+        }
+        _onNoMoreSpace = NoMoreSpace;
+        _onStartLevel = StartLevel;
+        _onFinishLevel = FinishLevel;
+        _onOfflineClosed = OnOfflineEarningsDidClose;
+        eventManager?.StartListening(GameEvent.NO_MORE_SPACE, _onNoMoreSpace);
+        eventManager?.StartListening(GameEvent.START_LEVEL, _onStartLevel);
+        eventManager?.StartListening(GameEvent.FINISH_LEVEL, _onFinishLevel);
+        eventManager?.StartListening(GameEvent.OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE, _onOfflineClosed);
         CountOfflineEarnings();
     }
+
+    protected override void Update()
+    {
+        if (saveLoad != null)
+        {
+            saveLoad.levelTime += Host.Time.DeltaTime;
+            if (saveLoad.levelTime - lastLevelTime >= 1.0) lastLevelTime = saveLoad.levelTime;
+        }
+        if (!loadComplete || boxQueue == null || fieldData == null) return;
+        if (waitAddBox <= 0)
+        {
+            if (boxQueue.Count > 0 && fieldData.HasFreeCell() && PlaceQueuedBox(boxQueue.Peek()))
+            {
+                boxQueue.Dequeue();
+            }
+        }
+        if (waitAddBox > 0) waitAddBox -= Host.Time.DeltaTime;
+    }
+
+    // ---- the box queue ----
+
+    /// <summary>Queues a box holding a given element (a purchase or a prize); false before loading has finished.</summary>
+    public bool AddElementToQueue(ElementId id)
+    {
+        if (!loadComplete || boxQueue == null) return false;
+        boxQueue.Enqueue(new WaitBox(BoxType.BOX, id));
+        return true;
+    }
+
+    /// <summary>Queues a chest whose content is decided when it lands; false before loading has finished.</summary>
+    public bool AddBoxToQueue(BoxType type)
+    {
+        if (!loadComplete || boxQueue == null) return false;
+        boxQueue.Enqueue(new WaitBox(type));
+        return true;
+    }
+
+    /// <summary>The kind of the box at the head of the queue; NONE when there is none.</summary>
+    public BoxType getTopBoxTypeInQueue() =>
+        !loadComplete || boxQueue == null || boxQueue.Count == 0 ? BoxType.NONE : boxQueue.Peek().type;
+
+    private bool PlaceQueuedBox(WaitBox entry)
+    {
+        var element = TakeElement(entry.type, out var cell);
+        if (element == null || cell == null) return false;
+        if (entry.elementId is { } given)
+        {
+            element.box = BoxType.BOX;
+            element.id = new ElementId(given.type, given.index);
+        }
+        else
+        {
+            var type = FamilyOf(cell);
+            var m = MaxUnlocked(type);
+            var index = entry.type switch
+            {
+                BoxType.GOLD_CHEST or BoxType.GOLD_CHEST_FREE => GoldChestLevel(m, entry.type, Host.Random),
+                BoxType.BONUS_CHEST => BonusChestLevel(m),
+                _ => 0,
+            };
+            element.id = new ElementId(type, index);
+        }
+        Land(element, cell);
+        return true;
+    }
+
+    /// <summary>Places a standard chest at once; false (and the field-full signal) when no cell is free.</summary>
+    public bool AddStandartChest(BoxType kind)
+    {
+        if (fieldData == null || !fieldData.HasFreeCell())
+        {
+            eventManager?.TriggerEvent(GameEvent.NO_MORE_SPACE);
+            return false;
+        }
+        var element = TakeElement(kind, out var cell);
+        if (element == null || cell == null) return false;
+        var type = FamilyOf(cell);
+        if (kind == BoxType.CHEST) ChestCounter = chestCounter + 1;
+        var m = MaxUnlocked(type);
+        var p = BonusChance(m);
+        int index;
+        if (widgetSorter != null && widgetSorter.needPromo)
+        {
+            widgetSorter.needPromo = false;
+            element.box = BoxType.CROSS_PROMO_CHEST;
+            index = BonusChestLevel(m);
+        }
+        else if (kind == BoxType.BONUS_CHEST || kind == BoxType.CHEST && Host.Random.Value < p && chestCounter >= ChestsBeforeBonus)
+        {
+            element.box = BoxType.BONUS_CHEST;
+            index = BonusChestLevel(m);
+            ChestCounter = 0;
+        }
+        else if (kind is BoxType.GOLD_CHEST or BoxType.GOLD_CHEST_FREE)
+        {
+            index = GoldChestLevel(m, kind, Host.Random);
+        }
+        else
+        {
+            index = Math.Max(0, m - 9);
+        }
+        element.id = new ElementId(type, index);
+        Land(element, cell);
+        return true;
+    }
+
+    /// <summary>A pooled element on a random free cell, linked both ways, with its box kind; not yet falling.</summary>
+    private Element? TakeElement(BoxType kind, out Cell? cell)
+    {
+        cell = fieldData?.GetRandomFreeCell();
+        if (cell == null || elementsPool == null) return null;
+        var node = elementsPool.GetObject();
+        var element = node.GetComponent<Element>();
+        if (element == null) return null;
+        element.ResetForReuse();
+        node.LocalScale = Vector3.One;
+        var at = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
+        node.Position = new Vector3(at.X, at.Y, node.Position.Z);
+        element.box = kind;
+        lastCreatedElement = element;
+        cell.element = element;
+        element.SetCell(cell);
+        return element;
+    }
+
+    private void Land(Element element, Cell cell)
+    {
+        element.UpdateSprite();
+        eventManager?.TriggerEvent(GameEvent.ELEMENT_CREATED);
+        element.Fall();
+    }
+
+    private static ElementType FamilyOf(Cell cell) => cell.type == CellType.Grass ? ElementType.Life : ElementType.Inanimate;
+
+    private int MaxUnlocked(ElementType type) => elementDataManager?.GetMaxUnlocked(type) ?? -1;
+
+    /// <summary>The chance that a standard chest is a bonus chest, by the family's highest unlocked level.</summary>
+    public static float BonusChance(int maxUnlocked) => maxUnlocked < 11 ? 0.10f : maxUnlocked <= 20 ? 0.08f : 0.06f;
+
+    public static int BonusChestLevel(int m) => Math.Max(0, m <= 4 ? m - 1 : Math.Max(1, m - 8));
+
+    public static int GoldChestLevel(int m, BoxType kind, Velmora.Engine.Random.EngineRandom random)
+    {
+        if (m <= 6) return Math.Max(0, m - 1);
+        var level = kind == BoxType.GOLD_CHEST_FREE ? m - 2 : m - random.Range(4, 8);
+        return Math.Max(0, level);
+    }
+
+    // ---- a full field ----
+
+    /// <summary>The field is full: offer the next cell, for crystals when the field is large or affordable, else for a video.</summary>
+    public void NoMoreSpace()
+    {
+        if (fieldData == null || crystalShop == null) return;
+        var n = fieldData.GetNumberOfCells();
+        var price = crystalShop.GetNextCellPrice();
+        var affordable = resourceManager != null && resourceManager.CanAfford(price);
+        eventManager?.TriggerEvent(n > 15 || affordable ? GameEvent.SHOW_BUY_TILE_MESSAGEBOX : GameEvent.SHOW_BUY_TILE_MESSAGEBOX_ADMODE);
+    }
+
+    /// <summary>Puts the object that sells the cell on it.</summary>
+    public void CreatePayCell(Cell? cell)
+    {
+        if (cell == null || payCellElement == null) return;
+        payCellInstance = payCellElement(Node);
+        payCellInstance.LocalScale = Vector3.One;
+        var at = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
+        payCellInstance.Position = at;
+        buyCell = cell;
+        payCellInstance.SetActive(true);
+    }
+
+    // ---- levels ----
+
+    private void StartLevel()
+    {
+        if (saveLoad != null) saveLoad.levelTime = 0;
+        lastLevelTime = 0;
+        analyticsManager?.EventStartLevel();
+    }
+
+    private void FinishLevel()
+    {
+        analyticsManager?.EventFinishLevel((float)Math.Floor(saveLoad?.levelTime ?? 0));
+    }
+
+    // ---- application ----
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -105,10 +355,23 @@ public sealed class GameManager : Component
         storeLastPlayTime();
     }
 
-    /// <summary>Measures the absence since the player last left.</summary>
+    /// <summary>Measures the absence since the player last left; after more than a minute the wallets count what it earned.</summary>
     public void CountOfflineEarnings()
     {
-        timeSinceLastSave = getLastPlayTime();
+        if (fieldData?.Rows == null) return;
+        var t = getLastPlayTime();
+        timeSinceLastSave = t;
+        if (t > 60)
+        {
+            resourceManager?.CountOfflineEarnings(t);
+            timeSinceLastSave = 0;
+            eventManager?.TriggerEvent(GameEvent.GIVE_OFFLINE_EARNINGS);
+        }
+    }
+
+    private void OnOfflineEarningsDidClose()
+    {
+        // The wheel of fortune greets a returning player here once it exists.
     }
 
     /// <summary>Leaves the game for the main menu.</summary>

@@ -1,33 +1,669 @@
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.Tweening;
+using Velmora.Engine.World;
+using Velmora.Game.Art;
 using Velmora.Game.Core;
+using Velmora.Game.Economy;
+using Velmora.Game.Rewards;
+using Velmora.Game.Platform;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Field;
 
-/// <summary>An object on a field cell: a closed box or an open element of a family and level.</summary>
-public class Element : Component
+/// <summary>
+/// An object on a field cell: a closed box or an open element of a family and level. Boxes open when tapped;
+/// open elements are dragged onto empty cells (a move), onto other elements (a swap, or a merge when equal)
+/// or off the field (destroyed, or asked about when valuable), and pay their profit at every sweep.
+/// </summary>
+public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 {
-    public ElementId id;
-    public BoxType box;
-    public bool isFalling;
+    public const string ROCKET_LUNCH = "rocket_lunch4";
+    public const string EVOLVE_FX = "idle";
+    private const float MoveTime = 0.15f;
+    private const float FallTime = 0.5f;
+    private const int DragOrder = 50;
+    private const int RowOrderOffset = 4;
 
-    /// <summary>
-    /// What the element pays per sweep before the multiplier. Growth slows a step at level 11 and half a step more
-    /// at level 16, so the top of a family stays reachable by its crystals.
-    /// </summary>
-    public double Profit
+    public ElementId id;
+    public ProfitPopUp? profitPopUp;
+    public bool spawnedOnStart;
+    public bool isFalling;
+    /// <summary>How far above its cell a new box starts its fall, in world units.</summary>
+    public float fallHeight = 3f;
+    public string finalElement1 = "sun";
+    public string finalElement2 = "phoenix";
+    public bool canWobbleAnim;
+    public BoxType box;
+
+    /// <summary>The picture; its node carries the scale and wobble animations.</summary>
+    public SpriteRenderer? spriteRenderer;
+    public BoxCollider2D? touchArea;
+
+    private Cell? _startCell;
+    private ElementDataManager? elementDataManager;
+    private ResourceManager? resourceManager;
+    private GameManager? gameManager;
+    private FieldDrawer? fieldDrawer;
+    private FieldData? fieldData;
+    private FXManager? fxManager;
+    private EventManager? eventManager;
+    private AudioManager? audioManager;
+    private VibrationManager? vibrationManager;
+    private BoostManager? boostManager;
+    private SkinController? skinController;
+
+    private Tween? _moveTween;
+    private Tween? _scaleTween;
+    private float _jumpTime = -1f;
+    private const float JumpDuration = 0.5f;
+    private Action? _onTutorialCompleted;
+    // Bumped each time the pool hands the object out again, so late callbacks of an earlier life do nothing.
+    private int _life;
+
+    // The wobble is a damped swing of the picture's scale, advanced by the frame so that paying at every sweep
+    // makes no garbage.
+    private float _wobbleTime = -1f;
+    private const float WobbleDuration = 0.35f;
+
+    public ElementType Type
     {
-        get
+        get => id.type;
+        set => id.type = value;
+    }
+
+    public int Index
+    {
+        get => id.index;
+        set
         {
-            var baseValue = id.type == ElementType.Life ? 2.15 : 2.05;
-            var i = id.index;
-            var exponent = i <= 10 ? i : i <= 15 ? i - 1.0 : i - 1.5;
-            return Math.Pow(baseValue, exponent);
+            id.index = value;
+            UpdateSprite();
         }
     }
 
-    /// <summary>Asked by the field's earning sweep; the field already skips boxes and falling elements.</summary>
-    public virtual void GiveProfit() { }
+    public ElementId.SKIN ElementSkin => id.skin;
 
-    /// <summary>The hop that reminds the player a chest is waiting to be opened.</summary>
-    public virtual void ChestJumpAnim() { }
+    public BoxType Box
+    {
+        get => box;
+        set
+        {
+            box = value;
+            UpdateSprite();
+        }
+    }
+
+    /// <summary>What an open element pays at one sweep before the multiplier: 2.15 (Life) or 2.05 (Inanimate) to a power of its level.</summary>
+    public double Profit => ProfitOf(id);
+
+    public static double ProfitOf(ElementId id)
+    {
+        var b = id.type == ElementType.Life ? 2.15 : 2.05;
+        double e = id.index <= 10 ? id.index : id.index <= 15 ? id.index - 1 : id.index - 1.5;
+        return Math.Pow(b, e);
+    }
+
+    protected override void Awake()
+    {
+        var registry = GlobalDataManager.Instance;
+        elementDataManager = registry?.ElementDataManager;
+        resourceManager = registry?.ResourceManager;
+        gameManager = registry?.GameManager;
+        fieldDrawer = registry?.FieldDrawer;
+        fieldData = registry?.FieldData;
+        fxManager = registry?.FxManager;
+        eventManager = registry?.EventManager;
+        audioManager = registry?.AudioManager;
+        vibrationManager = registry?.VibrationManager;
+        boostManager = registry?.BoosterManager;
+        skinController = registry?.SkinController;
+
+        spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        touchArea ??= GetComponent<BoxCollider2D>();
+        var skin = skinController?.currentSkin;
+        if (touchArea != null)
+            touchArea.Size = skin == null || skin.colliderSizeX == 0
+                ? new Vector2(3, 3)
+                : new Vector2(skin.colliderSizeX, skin.colliderSizeY);
+
+        if (!TutorialIsComplete && eventManager != null)
+        {
+            _onTutorialCompleted = OnTutorialCompleted;
+            eventManager.StartListening(GameEvent.TUTORIAL_COMPLETED, _onTutorialCompleted);
+        }
+    }
+
+    protected override void Start()
+    {
+        canWobbleAnim = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onTutorialCompleted != null) eventManager?.StopListening(GameEvent.TUTORIAL_COMPLETED, _onTutorialCompleted);
+    }
+
+    private void OnTutorialCompleted()
+    {
+        if (Node.ActiveInHierarchy) ReturnToStartCell();
+    }
+
+    private bool TutorialIsComplete => Host.Preferences.GetInt("tutorial_complete") == 1;
+
+    private Node PictureNode => spriteRenderer?.Node ?? Node;
+
+    protected override void Update()
+    {
+        if (_jumpTime >= 0) StepJump();
+        if (_wobbleTime < 0) return;
+        _wobbleTime += Host.Time.DeltaTime;
+        var t = _wobbleTime / WobbleDuration;
+        if (t >= 1f)
+        {
+            _wobbleTime = -1f;
+            PictureNode.LocalScale = Vector3.One;
+            return;
+        }
+        var swing = MathF.Sin(t * MathF.PI * 4f) * 0.14f * (1f - t);
+        PictureNode.LocalScale = new Vector3(1f + swing, 1f - swing, 1f);
+    }
+
+    /// <summary>Makes a pooled object a fresh element: no running animations, normal size, nothing of its last life.</summary>
+    public void ResetForReuse()
+    {
+        _life++;
+        var tweens = Host.Tweens;
+        tweens.Kill(Node);
+        tweens.Kill(PictureNode);
+        _moveTween = _scaleTween = null;
+        _wobbleTime = -1f;
+        _jumpTime = -1f;
+        PictureNode.LocalPosition = Vector3.Zero;
+        PictureNode.LocalScale = Vector3.One;
+        EnableIcon();
+        profitPopUp?.Hide();
+        isFalling = false;
+        spawnedOnStart = false;
+        dragEnabled = true;
+        canWobbleAnim = true;
+        _startCell = null;
+        id = default;
+        box = BoxType.NONE;
+    }
+
+    // ---- the look ----
+
+    public void UpdateSprite()
+    {
+        if (spriteRenderer == null) return;
+        var skin = skinController?.currentSkin;
+        if (box != BoxType.NONE)
+        {
+            spriteRenderer.Sprite = skin == null ? null : box switch
+            {
+                BoxType.BOX => skin.boxSprite,
+                BoxType.CHEST => skin.chestSprite,
+                BoxType.BONUS_CHEST => skin.bonusChestSprite,
+                BoxType.CROSS_PROMO_CHEST => skin.crossPromoChestSprite,
+                _ => skin.goldChestSprite,
+            };
+            return;
+        }
+        spriteRenderer.Sprite = elementDataManager?.GetElementData(id)?.GetSprite(id);
+    }
+
+    /// <summary>Drawing order on the field: lower rows in front.</summary>
+    private void SetOrder(int order)
+    {
+        if (spriteRenderer != null) spriteRenderer.SortingOrder = order;
+        if (touchArea != null) touchArea.Order = order;
+        profitPopUp?.SetOrder(order + 100);
+    }
+
+    private int RowOrder(Cell? cell) => (cell == null || fieldData == null ? 0 : fieldData.GetRowId(cell)) + RowOrderOffset;
+
+    public void DisableIcon()
+    {
+        if (spriteRenderer != null) spriteRenderer.Enabled = false;
+    }
+
+    public void EnableIcon()
+    {
+        if (spriteRenderer != null) spriteRenderer.Enabled = true;
+    }
+
+    // ---- cells ----
+
+    public void StoreCurrentCell() => _startCell = GetCellByPosition();
+
+    public Cell? GetStartCell()
+    {
+        _startCell ??= GetCellByPosition();
+        return _startCell;
+    }
+
+    public Cell? GetParentCell() => _startCell;
+
+    public void SetCell(Cell? cell) => _startCell = cell;
+
+    /// <summary>The field cell under the element's centre, or none.</summary>
+    public Cell? GetCellByPosition()
+    {
+        if (fieldDrawer == null || fieldData == null) return null;
+        var p = fieldDrawer.WorldToFieldPosition(new Vector2(Node.Position.X, Node.Position.Y));
+        return fieldData.GetCell(p.X, p.Y);
+    }
+
+    private Vector3 CellPosition(Cell cell)
+    {
+        var w = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
+        return new Vector3(w.X, w.Y, Node.Position.Z);
+    }
+
+    // ---- falling ----
+
+    public void Fall()
+    {
+        dragEnabled = false;
+        isFalling = true;
+        audioManager?.Play(ArtNames.Sounds.ChestDrop);
+        var cell = _startCell;
+        SetOrder(RowOrder(cell));
+        var target = cell != null ? CellPosition(cell) : Node.Position;
+        Node.Position = target + new Vector3(0, fallHeight, 0);
+        _moveTween?.Kill();
+        _moveTween = Node.DoMove(target, FallTime).SetEase(Ease.OutBounce).OnComplete(Landed);
+    }
+
+    private void Landed()
+    {
+        _moveTween = null;
+        if (_startCell != null) Node.Position = CellPosition(_startCell);
+        isFalling = false;
+        vibrationManager?.Haptic(HapticKind.HeavyImpact);
+        eventManager?.TriggerEvent(GameEvent.CHEST_LANDED);
+    }
+
+    // ---- touch ----
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (gameManager != null && gameManager.lockElementClicks) return;
+        if (gameManager != null) gameManager.SelectedElement = this;
+        canWobbleAnim = false;
+        StopWobble();
+        ScaleTo(1.15f, 0.1f, null);
+        vibrationManager?.Haptic(HapticKind.Selection);
+        if (box == BoxType.NONE && _startCell != null) fieldDrawer?.HighlightSimilarElements(_startCell);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (gameManager != null && gameManager.lockElementClicks) return;
+        fieldDrawer?.ClearSimilarHighlight();
+        Action();
+    }
+
+    /// <summary>A tap: opens a box; an open element only settles back to its size.</summary>
+    public void Action()
+    {
+        ScaleTo(1f, 0.1f, () => canWobbleAnim = true);
+        var m = elementDataManager?.GetMaxUnlocked(id.type) ?? -1;
+        var onSale = m - 3;
+        switch (box)
+        {
+            case BoxType.BOX:
+            case BoxType.CHEST:
+                Unbox();
+                break;
+            case BoxType.BONUS_CHEST:
+                if (id.index < onSale)
+                {
+                    eventManager?.TriggerEvent(GameEvent.BONUS_CHEST_OPENED);
+                    GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.BONUS_CHEST);
+                }
+                else Unbox();
+                break;
+            case BoxType.CROSS_PROMO_CHEST:
+                eventManager?.TriggerEvent(GameEvent.CROSS_PROMO_CHEST_OPENED);
+                Box = BoxType.BONUS_CHEST;
+                break;
+            case BoxType.GOLD_CHEST:
+                if (id.index >= onSale) Unbox();
+                else
+                {
+                    eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_OPENED);
+                    GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
+                }
+                break;
+            case BoxType.GOLD_CHEST_FREE:
+                if (m < 7) Unbox();
+                else
+                {
+                    eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_FREE_OPENED);
+                    GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Turns the box into its element.</summary>
+    public void Unbox()
+    {
+        // A second look that is already in the collection shows on every element of that id that comes out of
+        // bought and won boxes. (The collections arrive with their own work; until then no look is collected.)
+        box = BoxType.NONE;
+        UpdateSprite();
+        vibrationManager?.Haptic(HapticKind.Success);
+        dragEnabled = true;
+        audioManager?.Play(ArtNames.Sounds.ChestOpen);
+        eventManager?.TriggerEvent(GameEvent.ELEMENT_UNBOXED);
+    }
+
+    private void ScaleTo(float scale, float time, Action? done)
+    {
+        _scaleTween?.Kill();
+        var tween = PictureNode.DoScale(scale, time);
+        if (done != null) tween.OnComplete(done);
+        _scaleTween = tween;
+    }
+
+    private void StopWobble()
+    {
+        if (_wobbleTime < 0) return;
+        _wobbleTime = -1f;
+        PictureNode.LocalScale = Vector3.One;
+    }
+
+    public void Wobble()
+    {
+        if (_scaleTween is { IsActive: true }) return;
+        _wobbleTime = 0f;
+    }
+
+    /// <summary>Two hops of the picture that remind the player a chest is waiting to be opened.</summary>
+    public virtual void ChestJumpAnim()
+    {
+        if (_jumpTime < 0) _jumpTime = 0f;
+    }
+
+    private void StepJump()
+    {
+        _jumpTime += Host.Time.DeltaTime;
+        var t = _jumpTime / JumpDuration;
+        if (t >= 1f)
+        {
+            _jumpTime = -1f;
+            PictureNode.LocalPosition = Vector3.Zero;
+            return;
+        }
+        // The second hop is lower than the first.
+        var hop = t < 0.6f ? MathF.Sin(t / 0.6f * MathF.PI) * 0.28f : MathF.Sin((t - 0.6f) / 0.4f * MathF.PI) * 0.1f;
+        PictureNode.LocalPosition = new Vector3(0, hop, 0);
+    }
+
+    // ---- dragging ----
+
+    public override void OnBeginDrag(PointerEventData eventData)
+    {
+        _startCell = GetCellByPosition() ?? _startCell;
+        SetOrder(DragOrder);
+        AttachDestroyIcon();
+        base.OnBeginDrag(eventData);
+    }
+
+    public override void OnDrag(PointerEventData eventData)
+    {
+        if (draggedItem != this || !dragEnabled) return;
+        base.OnDrag(eventData);
+        var cell = GetCellByPosition();
+        if (cell != null && fieldData!.CellExists(cell.position))
+        {
+            ShowDestroyIcon(false);
+            fieldDrawer?.DrawSelection(cell.position);
+        }
+        else
+        {
+            fieldDrawer?.HideSelection();
+            ShowDestroyIcon(true);
+        }
+    }
+
+    public override void OnEndDrag(PointerEventData eventData)
+    {
+        DetachDestroyIcon();
+        // Only the element that took the pointer is dropped; one that was moving or falling keeps its course.
+        var wasDragged = draggedItem == this;
+        if (box != BoxType.NONE || !wasDragged)
+        {
+            if (wasDragged) draggedItem = null;
+            if (!wasDragged) SetOrder(RowOrder(_startCell));
+            return;
+        }
+        fieldDrawer?.HideSelection();
+        var cell = GetCellByPosition();
+        if (cell != null && fieldData!.CellExists(cell.position))
+        {
+            DragTo(cell, false);
+        }
+        else if (TutorialIsComplete)
+        {
+            var m = elementDataManager?.GetMaxUnlocked(id.type) ?? -1;
+            if (id.index <= m - 4) DestroyElement();
+            else if (SomeoneAsksToDestroy()) eventManager!.TriggerEvent(GameEvent.ASK_TO_DESTROY_ELEMENT);
+            else ReturnToStartCell();
+        }
+        else ReturnToStartCell();
+        draggedItem = null;
+    }
+
+    // The destroy question needs its dialog; without one the element goes home instead of waiting off the field.
+    private bool SomeoneAsksToDestroy() =>
+        eventManager != null
+        && eventManager.eventDictionary.TryGetValue(GameEvent.ASK_TO_DESTROY_ELEMENT, out var e)
+        && (e.listenersEmptyParam.Length > 0 || e.listenersParams.Length > 0);
+
+    private void AttachDestroyIcon()
+    {
+        var icon = fieldDrawer?.destroyIconTransform;
+        if (icon == null) return;
+        icon.SetParent(Node);
+        icon.LocalPosition = Vector3.Zero;
+        icon.LocalScale = Vector3.One;
+    }
+
+    private void DetachDestroyIcon()
+    {
+        var icon = fieldDrawer?.destroyIconTransform;
+        if (icon == null || icon.Parent != Node) return;
+        icon.SetParent(fieldDrawer!.Node);
+        ShowDestroyIcon(false);
+    }
+
+    private void ShowDestroyIcon(bool show)
+    {
+        var icon = fieldDrawer?.destroyIconSpriteRenderer;
+        if (icon != null) icon.Enabled = show;
+    }
+
+    // ---- dropping ----
+
+    public void DragTo(Cell target, bool withMove)
+    {
+        if (target.type is CellType.Gold or CellType.PayCell or CellType.Invisible)
+        {
+            ReturnToStartCell();
+        }
+        else if (target.element == null || target.element == this)
+        {
+            MoveToCell(target);
+        }
+        else if (target.element.box != BoxType.NONE)
+        {
+            ReturnToStartCell();
+        }
+        else
+        {
+            var other = target.element;
+            var final = IsFinalPair(other);
+            if ((other.id.type == id.type || final) && other.id.index == id.index)
+            {
+                if (withMove) MoveAndMerge(target, final);
+                else Merge(target, final);
+                fxManager?.ShowMergeFX(CellPosition(target));
+            }
+            else Swap(target);
+        }
+    }
+
+    private string? Key(Element e) => elementDataManager?.GetElementData(e.id)?.key;
+
+    private bool IsFinalPair(Element other)
+    {
+        var mine = Key(this);
+        var theirs = Key(other);
+        return mine != null && theirs != null
+               && (mine == finalElement1 && theirs == finalElement2 || mine == finalElement2 && theirs == finalElement1);
+    }
+
+    public void MoveToCell(Cell cell, Action? then = null)
+    {
+        if (_startCell != null && _startCell.element == this) _startCell.element = null;
+        cell.element = this;
+        _startCell = cell;
+        dragEnabled = false;
+        SetOrder(RowOrder(cell));
+        MoveTo(cell, then);
+        audioManager?.Play(ArtNames.Sounds.Move);
+    }
+
+    public void Swap(Cell target)
+    {
+        var other = target.element!;
+        var from = _startCell;
+        SetOrder(RowOrder(target));
+        target.element = this;
+        _startCell = target;
+        if (from != null)
+        {
+            from.element = other;
+            other._startCell = from;
+            other.SetOrder(other.RowOrder(from));
+            other.MoveTo(from, null);
+        }
+        MoveTo(target, null);
+        audioManager?.Play(ArtNames.Sounds.Move);
+    }
+
+    public void ReturnToStartCell()
+    {
+        if (_startCell != null && _startCell.element != null) MoveToCell(_startCell);
+    }
+
+    public void MoveAndMerge(Cell cell, bool final)
+    {
+        dragEnabled = false;
+        SetOrder(RowOrder(cell));
+        MoveTo(cell, () => Merge(cell, final));
+    }
+
+    private void MoveTo(Cell cell, Action? then)
+    {
+        _moveTween?.Kill();
+        _moveTween = Node.DoMove(CellPosition(cell), MoveTime).SetEase(Ease.OutQuad).OnComplete(() =>
+        {
+            _moveTween = null;
+            dragEnabled = true;
+            ShowDestroyIcon(false);
+            then?.Invoke();
+            eventManager?.TriggerEvent(GameEvent.ELEMENT_MOVED);
+        });
+    }
+
+    /// <summary>This element merges into the one on the target cell and leaves the field.</summary>
+    public void Merge(Cell target, bool final)
+    {
+        var result = target.element;
+        if (result != null && result != this)
+        {
+            if (!final) result.Evolution();
+            else result.LunchRocket(target);
+        }
+        if (final) dragEnabled = false;
+        if (_startCell != null && _startCell.element == this) _startCell.element = null;
+        _startCell = null;
+        Node.SetActive(false);
+        audioManager?.Play(ArtNames.Sounds.Merge);
+        vibrationManager?.Haptic(HapticKind.Success);
+        eventManager?.TriggerEvent(GameEvent.MERGE);
+    }
+
+    /// <summary>The final merge: the element flies off as a rocket, and two seconds later its cell is free.</summary>
+    public void LunchRocket(Cell cell)
+    {
+        var picture = PictureNode;
+        dragEnabled = false;
+        var life = _life;
+        var start = picture.LocalPosition;
+        var tweens = Node.Tweens();
+        var rocket = tweens.Sequence();
+        rocket.Append(picture.DoPunchScale(new Vector3(0.3f, 0.3f, 0), 0.3f, 6, 0.5f));
+        rocket.Append(picture.DoLocalMove(start + new Vector3(0, 8f, 0), 1.1f).SetEase(Ease.InCubic));
+        rocket.OnComplete(() =>
+        {
+            if (life != _life) return;
+            picture.LocalPosition = start;
+            dragEnabled = true;
+            Node.SetActive(false);
+        });
+        tweens.DelayedCall(2f, () =>
+        {
+            if (life == _life && cell.element == this) cell.element = null;
+        }, ignoreTimeScale: true);
+    }
+
+    /// <summary>Raises the element one level (never past the top of its family).</summary>
+    public void Evolution()
+    {
+        var count = elementDataManager?.GetElementsCount(id.type) ?? id.index + 2;
+        id.index = Math.Min(id.index + 1, count - 1);
+        id.skin = ElementId.SKIN.MAN;
+        if (elementDataManager != null)
+        {
+            elementDataManager.lastMerge = id;
+            elementDataManager.SetMaxUnlocked(id);
+        }
+        UpdateSprite();
+        StartEvolveFX();
+        Wobble();
+    }
+
+    public void StartEvolveFX()
+    {
+        PictureNode.DoPunchScale(new Vector3(0.25f, 0.25f, 0), 0.35f, 5, 0.6f);
+    }
+
+    public void DestroyElement()
+    {
+        ShowDestroyIcon(false);
+        audioManager?.Play(ArtNames.Sounds.Destroy);
+        if (_startCell != null && _startCell.element == this) _startCell.element = null;
+        _startCell = null;
+        Node.SetActive(false);
+        eventManager?.TriggerEvent(GameEvent.ELEMENT_DESTROYED);
+    }
+
+    // ---- earning ----
+
+    /// <summary>Pays this element's profit times the total multiplier into its family's wallet.</summary>
+    public virtual void GiveProfit()
+    {
+        if (isFalling || box != BoxType.NONE) return;
+        var amount = Profit * (boostManager?.TotalMultiplier ?? 1);
+        resourceManager?.AddResourceValue(id.type, amount);
+        profitPopUp?.Show(resourceManager?.GetResourceIcon(id.type), amount);
+        if (canWobbleAnim) Wobble();
+    }
 }

@@ -277,6 +277,9 @@ public sealed class FieldDrawer : Component
         return new Vector3(w, Node.Position.Z);
     }
 
+    /// <summary>The field position (x, row) whose cell contains a world point; any point has one, on the field or not.</summary>
+    public Vector3Int WorldToFieldPosition(Vector2 world) => shallowTilemap.WorldToCell(world).InverseY();
+
     /// <summary>That centre in screen pixels through the main camera (from the top left, y down); zero without a camera.</summary>
     public Vector2 CellScreenPosition(Vector3Int position)
     {

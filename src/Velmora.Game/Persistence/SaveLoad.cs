@@ -40,4 +40,29 @@ public sealed class SaveLoad
         this.audioManager = audioManager;
         this.config = config;
     }
+
+    /// <summary>Seconds played in the current player level.</summary>
+    public double levelTime;
+
+    /// <summary>
+    /// Restores the game, ending with LOADING_COMPLETED. The store's keys are read by the persistence work that
+    /// follows; until then every start is a new game: the 3 by 3 field, nothing unlocked, empty wallets, the
+    /// VIP bonus on the multiplier and an empty box queue.
+    /// </summary>
+    public void Load()
+    {
+        fieldData.BuildEmpty(3, 3);
+        if (elementDataManager != null)
+            foreach (var data in elementDataManager.elementDataDictionary.Values) data.maxUnlocked = -1;
+        resourceManager?.SetResourceValue(ElementType.Inanimate, 0);
+        resourceManager?.SetResourceValue(ElementType.Life, 0);
+        coinsManager.Coins = 0;
+        if (boostManager != null)
+        {
+            boostManager.SetBoosterSave(default);
+            boostManager.ApplyNewGameBonus();
+        }
+        if (gameManager != null) gameManager.boxQueue = new Queue<WaitBox>();
+        eventManager.TriggerEvent(GameEvent.LOADING_COMPLETED);
+    }
 }

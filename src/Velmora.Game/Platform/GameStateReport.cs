@@ -1,31 +1,162 @@
 using System.Text.Json;
 using Velmora.Engine;
+using Velmora.Game.Core;
+using Velmora.Game.Field;
+using Velmora.Game.Rewards;
 
 namespace Velmora.Game.Platform;
 
 /// <summary>
 /// The game's state as one JSON object, for scripts and tests. The shape is fixed; what the running game does
-/// not have (no field in the menu, say) is written as null.
+/// not have (no field in the menu, say) is written as null. Enumerations are written as numbers.
 /// </summary>
 public static class GameStateReport
 {
     public static void Write(Utf8JsonWriter w, GameHost host)
     {
         var scene = host.ActiveScene;
+        var registry = scene == null ? null : GlobalDataManager.Instance;
         w.WriteStartObject();
         w.WriteStartObject("state");
         if (scene == null) w.WriteNull("scene");
         else w.WriteString("scene", scene.Name);
         w.WriteNumber("frame", host.Time.FrameCount);
-        foreach (var name in Pending) w.WriteNull(name);
+        WriteField(w, registry?.FieldData);
+        WriteWallets(w, registry);
+        w.WriteNull("level");
+        w.WriteNull("experience");
+        WriteMultiplier(w, registry);
+        WriteMaxUnlocked(w, registry?.ElementDataManager);
+        WriteDialogs(w, registry);
+        w.WriteNull("tutorial");
+        WriteBoxQueue(w, registry?.GameManager);
+        var chest = scene?.FindObjectOfType<ChestButton>();
+        if (chest == null) w.WriteNull("chestProgress");
+        else w.WriteNumber("chestProgress", chest.chestReadyProgress);
         w.WriteEndObject();
         w.WriteEndObject();
     }
 
-    // Parts of the state that the game does not keep yet.
-    private static readonly string[] Pending =
+    private static void WriteField(Utf8JsonWriter w, FieldData? field)
     {
-        "field", "elements", "wallets", "coins", "level", "experience", "multiplier", "maxUnlocked",
-        "dialog", "queue", "tutorial", "boxQueue", "chestProgress",
-    };
+        if (field?.Rows == null)
+        {
+            w.WriteNull("field");
+            w.WriteNull("elements");
+            return;
+        }
+        w.WriteStartObject("field");
+        w.WriteStartArray("rows");
+        foreach (var row in field.Rows)
+        {
+            w.WriteStartArray();
+            foreach (var cell in row) w.WriteNumberValue((int)cell.type);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.WriteStartArray("elements");
+        foreach (var row in field.Rows)
+        foreach (var cell in row)
+        {
+            var e = cell.element;
+            if (e == null) continue;
+            w.WriteStartObject();
+            w.WriteNumber("x", cell.position.X);
+            w.WriteNumber("y", cell.position.Y);
+            w.WriteNumber("type", (int)e.id.type);
+            w.WriteNumber("index", e.id.index);
+            w.WriteNumber("skin", (int)e.id.skin);
+            w.WriteNumber("box", (int)e.box);
+            w.WriteBoolean("falling", e.isFalling);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    private static void WriteWallets(Utf8JsonWriter w, GlobalDataManager? registry)
+    {
+        var wallets = registry?.ResourceManager;
+        if (wallets == null) w.WriteNull("wallets");
+        else
+        {
+            w.WriteStartObject("wallets");
+            w.WriteNumber("Inanimate", wallets.GetResourceValue(ElementType.Inanimate));
+            w.WriteNumber("Life", wallets.GetResourceValue(ElementType.Life));
+            w.WriteEndObject();
+        }
+        if (registry?.CoinsManager == null) w.WriteNull("coins");
+        else w.WriteNumber("coins", registry.CoinsManager.Coins);
+    }
+
+    private static void WriteMultiplier(Utf8JsonWriter w, GlobalDataManager? registry)
+    {
+        var boost = registry?.BoosterManager;
+        if (boost == null)
+        {
+            w.WriteNull("multiplier");
+            return;
+        }
+        w.WriteStartObject("multiplier");
+        w.WriteNumber("constant", boost.ConstantMultiplier);
+        w.WriteNumber("temporary", boost.TemporaryMultiplier);
+        w.WriteNumber("total", boost.TotalMultiplier);
+        w.WriteEndObject();
+    }
+
+    private static void WriteMaxUnlocked(Utf8JsonWriter w, ElementDataManager? catalogue)
+    {
+        if (catalogue == null)
+        {
+            w.WriteNull("maxUnlocked");
+            return;
+        }
+        w.WriteStartArray("maxUnlocked");
+        w.WriteNumberValue(catalogue.GetMaxUnlocked(ElementType.Inanimate));
+        w.WriteNumberValue(catalogue.GetMaxUnlocked(ElementType.Life));
+        w.WriteEndArray();
+    }
+
+    private static void WriteDialogs(Utf8JsonWriter w, GlobalDataManager? registry)
+    {
+        var windows = registry?.WindowsManager;
+        if (windows == null)
+        {
+            w.WriteNull("dialog");
+            w.WriteNull("queue");
+            return;
+        }
+        var open = windows.OpenDialog;
+        if (open == null) w.WriteNull("dialog");
+        else w.WriteString("dialog", open.GetType().Name);
+        w.WriteStartArray("queue");
+        foreach (var queued in windows.QueuedDialogs) w.WriteStringValue(queued.GetType().Name);
+        w.WriteEndArray();
+    }
+
+    private static void WriteBoxQueue(Utf8JsonWriter w, GameManager? manager)
+    {
+        if (manager?.boxQueue == null)
+        {
+            w.WriteNull("boxQueue");
+            return;
+        }
+        w.WriteStartArray("boxQueue");
+        foreach (var entry in manager.boxQueue)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("type", (int)entry.type);
+            if (entry.elementId is { } id)
+            {
+                w.WriteStartObject("elementId");
+                w.WriteNumber("type", (int)id.type);
+                w.WriteNumber("index", id.index);
+                w.WriteNumber("skin", (int)id.skin);
+                w.WriteEndObject();
+            }
+            else w.WriteNull("elementId");
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
 }

@@ -36,4 +36,16 @@ public sealed class CrystalShop
         this.analyticsManager = analyticsManager;
         this.gameManager = gameManager;
     }
+
+    /// <summary>
+    /// The price of the cell the field grows next: 10 × 6.55^(N − 4) crystals, N the cells of its kind already
+    /// on the field; a grass cell is paid with Inanimate crystals, any other with Life crystals.
+    /// </summary>
+    public CrystalPrice GetNextCellPrice()
+    {
+        var kind = fieldData.GetNextCellType();
+        var count = fieldData.GetNumberOfCellsOfType(kind);
+        var value = 10 * Math.Pow(6.55, count - 4);
+        return new CrystalPrice { value = value, type = kind == CellType.Grass ? ElementType.Inanimate : ElementType.Life };
+    }
 }

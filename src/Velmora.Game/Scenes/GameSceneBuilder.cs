@@ -2,46 +2,92 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
+using Velmora.Game.Art;
 using Velmora.Game.Core;
+using Velmora.Game.Economy;
+using Velmora.Game.Field;
+using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Scenes;
 
 /// <summary>
 /// Scene 1, the game. The registry comes first in the tree and in execution order; the game manager and the
-/// service components follow, then the interface canvas that the registry knows as its standard canvas.
+/// service components follow, then the field, the camera and the interface canvas that the registry knows as
+/// its standard canvas. The pictures of the look are painted during the first load of a run (the loading bar
+/// follows the painting) and reused by later loads.
 /// </summary>
 public sealed class GameSceneBuilder
 {
     private readonly GameSettings settings;
-    private readonly Platform.PlayerNotices notices;
+    private readonly VelmoraGame game;
 
-    public GameSceneBuilder(GameSettings settings, Platform.PlayerNotices notices)
+    public GameSceneBuilder(GameSettings settings, VelmoraGame game)
     {
         this.settings = settings;
-        this.notices = notices;
+        this.game = game;
     }
 
     public IEnumerable<float> Build(Scene scene)
     {
+        var host = scene.Host!;
         var palette = Palette.For(settings.Skin);
         var registry = scene.CreateNode("GlobalDataManager").AddComponent<GlobalDataManager>();
-        scene.CreateNode("GameManager").AddComponent<GameManager>();
+        var manager = scene.CreateNode("GameManager").AddComponent<GameManager>();
         scene.CreateNode("AdsManager").AddComponent<AdsManager>();
-        yield return 0.2f;
+        yield return 0.02f;
 
-        SceneParts.MainCamera(scene, palette);
-        yield return 0.5f;
+        var art = game.Art;
+        if (art == null)
+        {
+            art = new SpriteLibrary();
+            foreach (var p in ArtBook.PaintAll(settings.Skin, art)) yield return 0.02f + p * 0.7f;
+            SoundBook.RegisterAll(host.Audio);
+            game.Art = art;
+        }
+        yield return 0.75f;
+
+        var catalogue = ElementCatalogueLoader.LoadCatalogue(host.Assets);
+        var velmora = ElementCatalogueLoader.LoadSkin(host.Assets, SkinController.SKINS.VELMORA, catalogue, art);
+        var tarnbeck = ElementCatalogueLoader.LoadSkin(host.Assets, SkinController.SKINS.TARNBECK, catalogue, art);
+        scene.CreateNode("SkinController").AddComponent<SkinController>().Configure(settings.Skin, velmora, tarnbeck);
+        scene.CreateNode("ElementDataManager").AddComponent<ElementDataManager>();
+        var wallets = scene.CreateNode("ResourceManager").AddComponent<ResourceManager>();
+        wallets.resources = new[] { Resource.For(ElementType.Inanimate, art), Resource.For(ElementType.Life, art) };
+        scene.CreateNode("BoostManager").AddComponent<BoostManager>();
+        scene.CreateNode("FXManager").AddComponent<FXManager>().sprites = art;
+        scene.CreateNode("WidgetSorter").AddComponent<WidgetSorter>();
+        scene.CreateNode("ScreenResizeDetector").AddComponent<ScreenResizeDetector>();
+        yield return 0.8f;
+
+        var camera = SceneParts.MainCamera(scene, palette);
+        camera.Node.AddComponent<CameraLerp>();
+        var background = scene.CreateNode("Background").AddComponent<Background>();
+        background.sprites = art;
+        background.fitType = FitType.height;
+
+        var fields = scene.CreateNode("Fields");
+        fields.AddComponent<FieldDrawer>().sprites = art;
+        var poolNode = fields.AddChild("ElementsPool");
+        Node MakeElement(Node parent) => ElementFactory.Build(parent, catalogue.finalElement1, catalogue.finalElement2);
+        MakeElement(poolNode);
+        var pool = poolNode.AddComponent<Pool>();
+        pool.Factory = MakeElement;
+        manager.elementsPool = pool;
+        yield return 0.85f;
 
         var canvas = UiFactory.Canvas(scene, "StandartCanvas", 10);
         registry.standartCanvas = canvas;
-        var header = UiFactory.Rect(canvas.Node, "Header", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(520, 72), new Vector2(0.5f, 1));
-        UiFactory.Panel(header, palette.Secondary.WithAlpha(0.85f), 24, palette.SkyDeep, 3);
-        UiFactory.Text(UiFactory.Stretch(header.Node, "Title", 8), scene.Host!.Localization.Get("menu_title"),
-            40, palette.Text, TextAlign.Center, bold: true);
-        yield return 0.8f;
+        Hud.Build(canvas.Node, palette, art, wallets.resources[0], wallets.resources[1]);
+        var chest = ChestButtonBuilder.Build(canvas.Node, palette, art, new Vector2(0.5f, 0), new Vector2(0, 150));
+        chest.TopBoxTypeInQueue = manager.getTopBoxTypeInQueue;
+        chest.AddStandartChest = manager.AddStandartChest;
+        var windows = DialogBuilder.Manager(canvas.Node);
+        windows.IsElementHeld = static () => Drag.draggedItem != null;
+        DialogBuilder.BuildSimple<UISimpleMessageBox>(windows.Node, "UISimpleMessageBox", palette);
+        yield return 0.95f;
 
-        SceneParts.Notices(scene, notices, palette);
+        SceneParts.Notices(scene, game.Notices, palette);
         yield return 1f;
     }
 }

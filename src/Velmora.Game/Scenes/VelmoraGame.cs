@@ -18,10 +18,13 @@ public sealed class VelmoraGame
     public GameSettings Settings { get; }
     public PlayerNotices Notices { get; }
 
+    /// <summary>The pictures of the look, painted by the first load of the game scene and kept for the run.</summary>
+    public Art.SpriteLibrary? Art { get; set; }
+
     public void Install(GameHost host)
     {
         var menu = new MenuSceneBuilder(Settings, Notices);
-        var game = new GameSceneBuilder(Settings, Notices);
+        var game = new GameSceneBuilder(Settings, this);
         host.Scenes.Register("menu", menu.Build);
         host.Scenes.Register("game", game.Build);
         host.Scenes.LoadScene(MenuSceneIndex);

@@ -51,7 +51,9 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal("menu", lines[0].GetProperty("state").GetProperty("scene").GetString());
         var game = lines[1].GetProperty("state");
         Assert.Equal("game", game.GetProperty("scene").GetString());
-        Assert.Equal(JsonValueKind.Null, game.GetProperty("field").ValueKind);
+        var rows = game.GetProperty("field").GetProperty("rows");
+        Assert.Equal(3, rows.GetArrayLength());
+        Assert.Equal(2, rows[0][0].GetInt32());
         Assert.True(game.GetProperty("frame").GetInt64() > 60);
     }
 

@@ -32,11 +32,21 @@ public class GameManagerTests
         Assert.True(value < 0, "a local moment carries the top bit");
         Assert.Equal(game.Clock.UtcNow.Ticks, value & 0x3FFFFFFFFFFFFFFF);
 
+        var given = 0;
+        game.Registry.EventManager!.StartListening(GameEvent.GIVE_OFFLINE_EARNINGS, () => given++);
         game.Host.Time.TimeScale = 0;
+        game.Clock.Advance(50);
+        game.Host.SetFocus(true);
+        Assert.Equal(50, manager.timeSinceLastSave, 3);
+        Assert.Equal(0, given);
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+
+        // After more than a minute away the earnings are counted, offered, and the absence is spent.
+        game.Host.SetFocus(false);
         game.Clock.Advance(7200);
         game.Host.SetFocus(true);
-        Assert.Equal(7200, manager.timeSinceLastSave, 3);
-        Assert.Equal(1f, game.Host.Time.TimeScale);
+        Assert.Equal(1, given);
+        Assert.Equal(0, manager.timeSinceLastSave);
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public sealed class EconomyScene
         Host.Scenes.Register("economy", Build);
         Host.Scenes.LoadScene(0);
         Host.Step(Step);
+        // A new game starts with the VIP bonus on the multiplier; these tests count from no boost at all.
+        Boosts.SetBoosterSave(default);
         Recorder = new RecordingAnalyticsProvider();
         Analytics.AddProvider(Recorder);
     }

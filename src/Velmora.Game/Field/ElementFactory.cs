@@ -1,0 +1,48 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.World;
+
+namespace Velmora.Game.Field;
+
+/// <summary>Builds one element object: its picture, its touch area and its profit pop-up. The pool grows with it.</summary>
+public static class ElementFactory
+{
+    /// <summary>The picture's size in world units (a cell is one unit).</summary>
+    public const float PictureSize = 0.88f;
+
+    public static Node Build(Node parent, string finalElement1, string finalElement2)
+    {
+        var node = parent.AddChild("Element");
+        var picture = node.AddChild("Sprite");
+        var sprite = picture.AddComponent<SpriteRenderer>();
+        sprite.Size = new Vector2(PictureSize, PictureSize);
+        var touch = node.AddComponent<BoxCollider2D>();
+
+        var popNode = node.AddChild("ProfitPopUp");
+        var pop = popNode.AddComponent<ProfitPopUp>();
+        var icon = popNode.AddChild("Icon").AddComponent<SpriteRenderer>();
+        icon.Size = new Vector2(0.42f, 0.42f);
+        var text = popNode.AddChild("Text").AddComponent<WorldLabel>();
+        text.FontSize = 0.34f;
+        text.OutlineColor = new Color(0.08f, 0.1f, 0.16f, 0.9f);
+        pop.icon = icon;
+        pop.text = text;
+        pop.startColor = Color.White;
+        pop.endColor = Color.White.WithAlpha(0);
+        pop.rise = 1.1f;
+        pop.time = 1.1f;
+        popNode.SetActive(false);
+
+        var element = new Element
+        {
+            finalElement1 = finalElement1,
+            finalElement2 = finalElement2,
+            spriteRenderer = sprite,
+            touchArea = touch,
+            profitPopUp = pop,
+            fallHeight = 2.5f,
+        };
+        node.AddComponent(element);
+        return node;
+    }
+}

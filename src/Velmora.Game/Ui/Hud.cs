@@ -1,0 +1,70 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Ui;
+using Velmora.Game.Art;
+using Velmora.Game.Economy;
+using Velmora.Game.Field;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>The counters along the top of the game screen: both crystal wallets with their rates, the coins and the multiplier.</summary>
+public static class Hud
+{
+    public const float BarHeight = 96;
+
+    public static Node Build(Node canvas, Palette palette, SpriteLibrary art, Resource inanimate, Resource life)
+    {
+        var bar = UiFactory.Rect(canvas, "TopIndicators", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(528, BarHeight), new Vector2(0.5f, 1));
+        Wallet(bar.Node, "InanimateWallet", inanimate, palette, art, new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(0, 0.5f));
+        Wallet(bar.Node, "LifeWallet", life, palette, art, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(1, 0.5f));
+
+        var coins = Pill(bar.Node, "CoinsIndicator", palette, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(150, 50), new Vector2(0.5f, 1));
+        Icon(coins.Node, art.Get(ArtNames.CoinIcon), 44);
+        var coinText = UiFactory.Text(UiFactory.Rect(coins.Node, "Value", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(90, 44), new Vector2(0, 0.5f)),
+            "0", 28, palette.Coin, TextAlign.Left, bold: true);
+        coinText.MinFontSize = 16;
+        coins.Node.AddComponent<CoinsIndicator>().label = coinText;
+
+        var mult = Pill(bar.Node, "MultiplierIndicator", palette, new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(96, 36), new Vector2(0.5f, 0));
+        var multText = UiFactory.Text(UiFactory.Stretch(mult.Node, "Value", 2), "x1", 24, palette.Text, TextAlign.Center, bold: true);
+        mult.Node.AddComponent<MultiplierLabel>().label = multText;
+        return bar.Node;
+    }
+
+    private static void Wallet(Node bar, string name, Resource wallet, Palette palette, SpriteLibrary art, Vector2 anchor, Vector2 position, Vector2 pivot)
+    {
+        var type = wallet.type;
+        var pill = Pill(bar, name, palette, anchor, position, new Vector2(176, 84), pivot);
+        Icon(pill.Node, art.Get(ArtNames.CrystalIcon(type)), 56);
+        var color = type == ElementType.Inanimate ? palette.CrystalInanimate : palette.CrystalLife;
+        var value = UiFactory.Text(UiFactory.Rect(pill.Node, "Value", new Vector2(0, 1), new Vector2(64, -6), new Vector2(106, 40), new Vector2(0, 1)),
+            "0", 30, palette.Text, TextAlign.Left, bold: true);
+        value.MinFontSize = 16;
+        var resourceLabel = value.Node.AddComponent<ResourceLabel>();
+        resourceLabel.label = value;
+        resourceLabel.value = wallet;
+        var rate = UiFactory.Text(UiFactory.Rect(pill.Node, "Rate", new Vector2(0, 0), new Vector2(64, 6), new Vector2(106, 30), new Vector2(0, 0)),
+            "0/s", 20, color, TextAlign.Left);
+        rate.MinFontSize = 12;
+        var rateLabel = rate.Node.AddComponent<ProfitRateLabel>();
+        rateLabel.label = rate;
+        rateLabel.type = type;
+    }
+
+    private static RectTransform Pill(Node parent, string name, Palette palette, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var rect = UiFactory.Rect(parent, name, anchor, position, size, pivot);
+        var panel = UiFactory.Panel(rect, palette.SkyDeep.WithAlpha(0.78f), MathF.Min(size.Y * 0.5f, 24), palette.Secondary, 2);
+        panel.RaycastTarget = false;
+        return rect;
+    }
+
+    private static void Icon(Node parent, Sprite sprite, float size)
+    {
+        var rect = UiFactory.Rect(parent, "Icon", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(size, size), new Vector2(0, 0.5f));
+        var image = rect.Node.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+    }
+}
