@@ -23,13 +23,13 @@ public static class ElementFactory
         var icon = popNode.AddChild("Icon").AddComponent<SpriteRenderer>();
         icon.Size = new Vector2(0.42f, 0.42f);
         var text = popNode.AddChild("Text").AddComponent<WorldLabel>();
-        text.FontSize = 0.34f;
+        text.FontSize = 0.3f;
         text.OutlineColor = new Color(0.08f, 0.1f, 0.16f, 0.9f);
         pop.icon = icon;
         pop.text = text;
         pop.startColor = Color.White;
         pop.endColor = Color.White.WithAlpha(0);
-        pop.rise = 1.1f;
+        pop.rise = 0.7f;
         pop.time = 1.1f;
         popNode.SetActive(false);
 

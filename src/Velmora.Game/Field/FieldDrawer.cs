@@ -63,6 +63,10 @@ public sealed class FieldDrawer : Component
 
     public bool crystalShopOpen;
 
+    /// <summary>How far below the ground the cliff (shallow) and water layers sit, in world units: the art's depth.</summary>
+    public float shallowDrop;
+    public float waterDrop;
+
     private Camera? m_cam;
     private Action? m_draw;
     private Action? m_shopOpenedFraming;
@@ -273,12 +277,13 @@ public sealed class FieldDrawer : Component
     /// <summary>World centre of the cell at field position (x, row).</summary>
     public Vector3 CellWorldPosition(Vector3Int position)
     {
-        var w = shallowTilemap.CellCenterWorld(position.InverseY());
+        // The selection layer is never moved for the art's depth, so it holds the true grid.
+        var w = selectionTilemap.CellCenterWorld(position.InverseY());
         return new Vector3(w, Node.Position.Z);
     }
 
     /// <summary>The field position (x, row) whose cell contains a world point; any point has one, on the field or not.</summary>
-    public Vector3Int WorldToFieldPosition(Vector2 world) => shallowTilemap.WorldToCell(world).InverseY();
+    public Vector3Int WorldToFieldPosition(Vector2 world) => selectionTilemap.WorldToCell(world).InverseY();
 
     /// <summary>That centre in screen pixels through the main camera (from the top left, y down); zero without a camera.</summary>
     public Vector2 CellScreenPosition(Vector3Int position)
@@ -359,18 +364,18 @@ public sealed class FieldDrawer : Component
         var skin = Skin;
         if (skin == null) return;
         var cs = skin.cellSize;
-        Place(waterTilemap, cs, MiddleAnchor);
-        Place(shallowTilemap, cs, MiddleAnchor);
+        Place(waterTilemap, cs, MiddleAnchor, waterDrop);
+        Place(shallowTilemap, cs, MiddleAnchor, shallowDrop);
         Place(groundTilemap, cs, skin.tileAnchor);
         Place(surfaceTilemap, cs, skin.tileAnchor);
         Place(selectionTilemap, cs, MiddleAnchor);
         Place(similarElementsHighlightTilemap, cs, MiddleAnchor);
     }
 
-    private static void Place(TileLayer layer, Vector2 cellSize, Vector3 anchor)
+    private static void Place(TileLayer layer, Vector2 cellSize, Vector3 anchor, float drop = 0f)
     {
         layer.CellSize = cellSize;
-        layer.Node.LocalPosition = new Vector3((anchor.X - 1f) * cellSize.X, (anchor.Y - 1f) * cellSize.Y, 0f);
+        layer.Node.LocalPosition = new Vector3((anchor.X - 1f) * cellSize.X, (anchor.Y - 1f) * cellSize.Y - drop, 0f);
     }
 
     private void PlaceRoot(float y) => Node.LocalPosition = new Vector3(0f, y, Node.LocalPosition.Z);

@@ -67,7 +67,10 @@ public sealed class GameSceneBuilder
         background.fitType = FitType.height;
 
         var fields = scene.CreateNode("Fields");
-        fields.AddComponent<FieldDrawer>().sprites = art;
+        var drawer = fields.AddComponent<FieldDrawer>();
+        drawer.sprites = art;
+        drawer.shallowDrop = TileSet.ShallowDrop;
+        drawer.waterDrop = TileSet.WaterDrop;
         var poolNode = fields.AddChild("ElementsPool");
         Node MakeElement(Node parent) => ElementFactory.Build(parent, catalogue.finalElement1, catalogue.finalElement2);
         MakeElement(poolNode);
