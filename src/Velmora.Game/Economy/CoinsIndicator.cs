@@ -35,6 +35,6 @@ public sealed class CoinsIndicator : Component
         if (drawn && shown.Equals(coins)) return;
         shown = coins;
         drawn = true;
-        label.Text = coins.ToShortenedString();
+        label.SetShortened(coins);
     }
 }

@@ -30,21 +30,43 @@ public static class DoubleExtension
     /// </summary>
     public static string ToShortenedString(this double value, IFormatProvider format)
     {
-        if (double.IsNaN(value) || value == 0) return "0";
-        if (value >= OverflowLimit) return Overflow;
-        if (value <= double.NegativeInfinity) return "-" + Overflow;
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..FormatShortened(value, text, format)]);
+    }
+
+    /// <summary>Room for any short text. Only a negative amount of more than 60 digits (never in play) would not fit; it reads as the negative overflow.</summary>
+    public const int MaxLength = 64;
+
+    private const string NegativeOverflow = "-" + Overflow;
+
+    /// <summary>Writes the short text into <paramref name="destination"/> (at least <see cref="MaxLength"/> long) and returns its length; allocates nothing.</summary>
+    public static int FormatShortened(this double value, Span<char> destination, IFormatProvider format)
+    {
+        if (double.IsNaN(value) || value == 0) return Copy("0", destination);
+        if (value >= OverflowLimit) return Copy(Overflow, destination);
+        if (value <= double.NegativeInfinity) return Copy(NegativeOverflow, destination);
+        int n;
         if (value < 10)
         {
-            var small = value.ToString("0.#", format);
+            if (!value.TryFormat(destination, out n, "0.#", format)) return Copy(NegativeOverflow, destination);
             // Small negatives round to a signed zero, which is no amount a player should see.
-            return small == "-0" ? "0" : small;
+            return n == 2 && destination[0] == '-' && destination[1] == '0' ? Copy("0", destination) : n;
         }
-        if (value < 10000) return Math.Floor(value).ToString("0", format);
+        if (value < 10000) return Math.Floor(value).TryFormat(destination, out n, "0", format) ? n : 0;
 
         var e = (int)Math.Floor(Math.Log10(Math.Abs(value)));
         var g = e / 3;
         var m = value / Math.Pow(10, 3 * g);
         var pattern = m < 100 ? "0.#" : m < 1000 ? "0" : "0.##";
-        return m.ToString(pattern, format) + suffixes[g];
+        if (!m.TryFormat(destination, out n, pattern, format)) return 0;
+        var suffix = suffixes[g];
+        suffix.AsSpan().CopyTo(destination[n..]);
+        return n + suffix.Length;
+    }
+
+    private static int Copy(string text, Span<char> destination)
+    {
+        text.AsSpan().CopyTo(destination);
+        return text.Length;
     }
 }

@@ -68,6 +68,6 @@ public sealed class ProfitRateLabel : Component
         if (drawn && shown.Equals(rate)) return;
         shown = rate;
         drawn = true;
-        label.Text = rate.ToShortenedString() + Suffix;
+        label.SetShortened(rate, Suffix);
     }
 }

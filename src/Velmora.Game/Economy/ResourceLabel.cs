@@ -36,6 +36,6 @@ public sealed class ResourceLabel : Component
         if (drawn && shown.Equals(amount)) return;
         shown = amount;
         drawn = true;
-        label.Text = amount.ToShortenedString();
+        label.SetShortened(amount);
     }
 }

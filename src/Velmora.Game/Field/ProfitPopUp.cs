@@ -48,8 +48,9 @@ public sealed class ProfitPopUp : Component
             _lastText = amount.ToShortenedString();
         }
         text.Text = _lastText;
-        var iconWidth = (walletIcon?.WorldSize.X ?? 0) * iconScale;
-        var textWidth = Host.Text.Measure(_lastText, text.FontSize).X;
+        var iconWidth = (walletIcon == null ? 0 : icon.DrawSize.X) * iconScale;
+        // Measured at a readable size and scaled: text measurers are made for pixel sizes, not world units.
+        var textWidth = Host.Text.Measure(_lastText, 100f).X * text.FontSize / 100f;
         _startX = -(iconWidth * 0.5f + textWidth) * 0.5f;
         icon.Node.LocalPosition = new Vector3(iconWidth * 0.5f, 0, 0);
         text.Node.LocalPosition = new Vector3(iconWidth + textWidth * 0.5f + 0.05f, 0, 0);

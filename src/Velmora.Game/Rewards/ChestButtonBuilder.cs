@@ -21,7 +21,7 @@ public static class ChestButtonBuilder
         // The circle's inscribed square: the chest is clipped to it while it rises from the bottom edge.
         var side = diameter * 0.68f;
         var window = UiFactory.Rect(rect.Node, "ChestWindow", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(side, side));
-        var windowImage = UiFactory.Panel(window, palette.SkyDeep.WithAlpha(0.35f), side * 0.2f);
+        var windowImage = UiFactory.Panel(window, palette.SkyDeep.WithAlpha(0.55f), side * 0.5f);
         windowImage.RaycastTarget = false;
         window.Node.AddComponent<Mask>();
 
