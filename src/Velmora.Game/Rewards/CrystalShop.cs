@@ -48,4 +48,58 @@ public sealed class CrystalShop
         var value = 10 * Math.Pow(6.55, count - 4);
         return new CrystalPrice { value = value, type = kind == CellType.Grass ? ElementType.Inanimate : ElementType.Life };
     }
+
+    /// <summary>Buys the cell on sale where the pay cell stands: charges the price, makes it playable and shows it appear.</summary>
+    public bool BuyCell(Velmora.Engine.Vector3Int cellPosition)
+    {
+        var price = GetNextCellPrice();
+        if (resourceManager == null || !resourceManager.SubtractResourceValue(price)) return false;
+        var cell = gameManager?.buyCell ?? fieldData.GetCell(cellPosition);
+        if (cell != null) fieldData.ActivateCell(cell);
+        ShowNewCell(cellPosition, 0.5f);
+        SendCellEvent(price);
+        return true;
+    }
+
+    /// <summary>Adds the next cell; a free one (after a video) charges nothing and reports nothing.</summary>
+    public bool BuyCell(bool free)
+    {
+        if (free)
+        {
+            ProcessBuyCell();
+            return true;
+        }
+        var price = GetNextCellPrice();
+        if (resourceManager == null || !resourceManager.SubtractResourceValue(price)) return false;
+        ProcessBuyCell();
+        SendCellEvent(price);
+        return true;
+    }
+
+    private void ProcessBuyCell()
+    {
+        var position = fieldData.NewCell(false);
+        var tarnbeck = skinController?.skin == SkinController.SKINS.TARNBECK;
+        ShowNewCell(position, tarnbeck ? 0.5f : 0.3f);
+    }
+
+    private void ShowNewCell(Velmora.Engine.Vector3Int position, float redrawDelay)
+    {
+        fieldDrawer?.DrawTileBase(position);
+        if (fieldDrawer != null) fxManager?.ShowTileAppearFX(fieldDrawer.CellWorldPosition(position), position);
+        fieldDrawer?.DrawWithDelay(redrawDelay);
+        vibrationManager.Haptic(Platform.HapticKind.HeavyImpact);
+    }
+
+    private void SendCellEvent(CrystalPrice price)
+    {
+        analyticsManager.SendParamEvent("soft_currency", new Dictionary<string, object>
+        {
+            ["category"] = "tiles",
+            ["item_id"] = "tiles_" + fieldData.GetNumberOfCells().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["screen"] = "main_scene",
+            ["value"] = "-" + Math.Truncate(price.value).ToString("F0", System.Globalization.CultureInfo.InvariantCulture),
+            ["type"] = price.type == ElementType.Life ? "violet" : "blue",
+        }, true);
+    }
 }
