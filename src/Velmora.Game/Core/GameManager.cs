@@ -358,7 +358,9 @@ public sealed class GameManager : Component
     /// <summary>Measures the absence since the player last left; after more than a minute the wallets count what it earned.</summary>
     public void CountOfflineEarnings()
     {
-        if (fieldData?.Rows == null) return;
+        // The rows exist (as an empty list) before the load has filled them; focus regained in between counts nothing,
+        // or the absence would be offered twice, then and again at start.
+        if (fieldData == null || fieldData.Rows.Count == 0) return;
         var t = getLastPlayTime();
         timeSinceLastSave = t;
         if (t > 60)

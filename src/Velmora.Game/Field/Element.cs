@@ -281,6 +281,11 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     {
         _moveTween = null;
         if (_startCell != null) Node.Position = CellPosition(_startCell);
+        FinishFall();
+    }
+
+    private void FinishFall()
+    {
         isFalling = false;
         vibrationManager?.Haptic(HapticKind.HeavyImpact);
         eventManager?.TriggerEvent(GameEvent.CHEST_LANDED);
@@ -408,10 +413,14 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     public override void OnBeginDrag(PointerEventData eventData)
     {
-        _startCell = GetCellByPosition() ?? _startCell;
+        // A box still falling (even one tapped open on the way) belongs to the cell it lands on, not to the cell it
+        // is passing over; taking that one would land it there or merge it away and leave its own cell holding a
+        // hidden element. So the cell is only taken when the element is really picked up.
+        var takesPointer = !isFalling && dragEnabled && draggedItem == null;
+        if (takesPointer) _startCell = GetCellByPosition() ?? _startCell;
         SetOrder(DragOrder);
         AttachDestroyIcon();
-        base.OnBeginDrag(eventData);
+        if (takesPointer) base.OnBeginDrag(eventData);
     }
 
     public override void OnDrag(PointerEventData eventData)
@@ -559,6 +568,8 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     public void ReturnToStartCell()
     {
+        // A falling element is already on its way there; a move would only cut its landing short.
+        if (isFalling) return;
         if (_startCell != null && _startCell.element != null) MoveToCell(_startCell);
     }
 
@@ -572,6 +583,9 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private void MoveTo(Cell cell, Action? then)
     {
         _moveTween?.Kill();
+        // A box opened on its way down can be swapped before it lands; the move replaces the fall, and the
+        // element counts as landed (and pays) from here on instead of falling for ever.
+        if (isFalling) FinishFall();
         _moveTween = Node.DoMove(CellPosition(cell), MoveTime).SetEase(Ease.OutQuad).OnComplete(() =>
         {
             _moveTween = null;
@@ -620,7 +634,9 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         });
         tweens.DelayedCall(2f, () =>
         {
-            if (life == _life && cell.element == this) cell.element = null;
+            // Once the rocket is gone the pool may hand this object out again before the two seconds are up; the
+            // cell is freed all the same, unless the object's new life stands on this very cell.
+            if (cell.element == this && (life == _life || _startCell != cell)) cell.element = null;
         }, ignoreTimeScale: true);
     }
 
