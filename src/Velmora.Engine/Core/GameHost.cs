@@ -15,12 +15,21 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>Wall-clock seconds between two frames beyond which the host treats the pause as the player
+    /// having been away (a machine that slept, a window that stopped drawing).</summary>
+    public const double WallClockGapSeconds = 60;
+
     [ThreadStatic] private static GameHost? _current;
+
+    private readonly HostClock _clock;
+    private bool _hasMark;
+    private DateTime _markUtc;
+    private DateTime _markLocal;
 
     public GameHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
-        Clock = options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        _clock = new HostClock(options.Clock ?? new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)));
         Preferences = options.Preferences ?? new MemoryPreferences();
         Assets = options.Assets ?? new EmptyAssets();
         Log = options.Log ?? new MemoryLog();
@@ -42,7 +51,9 @@ public sealed class GameHost
     public static GameHost? Current => _current;
 
     public FrameClock Time { get; }
-    public ISystemClock Clock { get; }
+    /// <summary>The wall clock. It reads the device's clock, except during the focus loss replayed after a
+    /// long gap between frames (see <see cref="Step"/>), when it reads the moment of the last frame.</summary>
+    public ISystemClock Clock => _clock;
     public IPreferences Preferences { get; }
     public IAssetSource Assets { get; }
     public ILogSink Log { get; }
@@ -66,11 +77,18 @@ public sealed class GameHost
     /// <summary>Raised at the end of every frame, after late updates (the window draws then).</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds with the input the host put in <see cref="InputSystem.Next"/>.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds with the input the host put in <see cref="InputSystem.Next"/>.
+    /// When more than <see cref="WallClockGapSeconds"/> of wall-clock time passed since the previous frame while
+    /// the game had focus, the game first loses focus as of that previous frame and regains it now, so the
+    /// absence counts as time away; the frame's own delta is still clamped by <see cref="FrameClock"/>.
+    /// </summary>
     public void Step(double realDelta)
     {
         if (IsShutDown) return;
         _current = this;
+        if (_hasMark && HasFocus && (_clock.Source.UtcNow - _markUtc).TotalSeconds > WallClockGapSeconds)
+            ReplayAbsence();
         Time.Advance(realDelta);
         Scenes.Step();
         var scene = Scenes.Active;
@@ -89,15 +107,41 @@ public sealed class GameHost
         }
         FrameEnded?.Invoke();
         (Preferences as IFrameFlush)?.FlushIfDue(Time.UnscaledTime);
+        Mark();
     }
 
-    /// <summary>The window gained or lost focus.</summary>
+    /// <summary>The window gained or lost focus. Losing it flushes the store: a player who switches away may
+    /// never come back to this process.</summary>
     public void SetFocus(bool focused)
     {
         if (HasFocus == focused) return;
         _current = this;
         HasFocus = focused;
         Scenes.Active?.BroadcastFocus(focused);
+        if (!focused) Preferences.Flush();
+        // Time spent without focus is the focus events' to count; the gap is measured from regaining it.
+        Mark();
+    }
+
+    private void ReplayAbsence()
+    {
+        _clock.Pin(_markUtc, _markLocal);
+        try
+        {
+            SetFocus(false);
+        }
+        finally
+        {
+            _clock.Release();
+        }
+        SetFocus(true);
+    }
+
+    private void Mark()
+    {
+        _markUtc = _clock.Source.UtcNow;
+        _markLocal = _clock.Source.LocalNow;
+        _hasMark = true;
     }
 
     /// <summary>The application was paused (minimised, suspended) or resumed.</summary>
