@@ -7,7 +7,8 @@ using Velmora.Game.Field;
 
 namespace Velmora.Desktop;
 
-/// <summary>The command line: the game in a window, or a script run. Exit codes: 0 fine, 1 a script failed, 2 bad usage.</summary>
+/// <summary>The command line: the game in a window, a script run, or the saved game's own commands. Exit codes: 0 fine,
+/// 1 a script failed or a save command refused, 2 bad usage.</summary>
 public static class Cli
 {
     public static int Run(string[] args)
@@ -59,6 +60,7 @@ public static class Cli
         script.Options.Add(prefs);
         script.Options.Add(noMenu);
         root.Subcommands.Add(script);
+        root.Subcommands.Add(SaveCommand(dataDir));
 
         LaunchOptions Launch(ParseResult r, bool noMenuValue) => new()
         {
@@ -99,6 +101,36 @@ public static class Cli
         var parsed = root.Parse(args);
         var code = parsed.Invoke();
         return parsed.Errors.Count > 0 ? 2 : code;
+    }
+
+    /// <summary>`velmora save ...`: export, import, list and restore the saved game of the data folder.</summary>
+    private static Command SaveCommand(Option<string?> dataDir)
+    {
+        var save = new Command("save", "Export, import and restore the saved game (refused while the game runs on the same data folder)");
+
+        var exportFile = new Argument<string>("FILE") { Description = "The JSON file to write" };
+        var export = new Command("export", "Write the whole saved game to a versioned JSON file");
+        export.Arguments.Add(exportFile);
+        export.SetAction(r => SaveCommands.Export(r.GetValue(dataDir), r.GetValue(exportFile)!, Console.Out, Console.Error));
+
+        var importFile = new Argument<string>("FILE") { Description = "A file written by `velmora save export`" };
+        var import = new Command("import", "Check a save file and, when it is sound, make it the saved game (the current one is backed up first)");
+        import.Arguments.Add(importFile);
+        import.SetAction(r => SaveCommands.Import(r.GetValue(dataDir), r.GetValue(importFile)!, Console.Out, Console.Error));
+
+        var backups = new Command("backups", "List the backups of the saved game: name, time, size, key count");
+        backups.SetAction(r => SaveCommands.ListBackups(r.GetValue(dataDir), Console.Out, Console.Error));
+
+        var name = new Argument<string>("NAME") { Description = "A backup's name as `velmora save backups` lists it" };
+        var restore = new Command("restore", "Bring a backup back as the saved game (the current one is backed up first)");
+        restore.Arguments.Add(name);
+        restore.SetAction(r => SaveCommands.Restore(r.GetValue(dataDir), r.GetValue(name)!, Console.Out, Console.Error));
+
+        save.Subcommands.Add(export);
+        save.Subcommands.Add(import);
+        save.Subcommands.Add(backups);
+        save.Subcommands.Add(restore);
+        return save;
     }
 
     private static int RunWindow(LaunchOptions options)

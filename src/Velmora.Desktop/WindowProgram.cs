@@ -23,6 +23,9 @@ public static class WindowProgram
         }
         using var store = new SqlitePreferences(folder.StorePath, clock, log);
         foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
+        // Before the game reads a single key: a copy of what loaded, or, when nothing could, the copy to go back to.
+        var offer = new Backups(folder.Path, clock).AtStart(store, log);
+        if (offer != null) notices.Post("Saved game", Backups.OfferMessage(offer, options.DataDir));
         store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
         using var signals = new ShutdownFlush(store, log);
 
