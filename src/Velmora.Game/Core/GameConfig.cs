@@ -37,6 +37,12 @@ public sealed class GameConfig
     public int astronautBonusCoinsCost = 2;
     public string urlGDPR = "";
     public string urlTerms = "";
+    /// <summary>Seconds the simulated ad network takes to load an ad.</summary>
+    public float adLoadDelay = 2f;
+    /// <summary>The simulated ad network fails every load (to try the game on a network without ads).</summary>
+    public bool adFailLoads;
+    /// <summary>Seconds a simulated ad plays before its reward.</summary>
+    public float adVideoSeconds = 5f;
 
     /// <summary>Reads the configuration asset, then the overriding text if any; throws <see cref="GameConfigException"/> with the reason.</summary>
     public static GameConfig Parse(string baseJson, string? overrideJson = null)
@@ -116,6 +122,8 @@ public sealed class GameConfig
             if (!(c.price >= 0) || float.IsInfinity(c.price)) Fail($"commodities[{i}].price", "must be a price of zero or more coins");
             if (!double.IsFinite(c.value) || c.value < 0) Fail($"commodities[{i}].value", "must be a finite number of zero or more");
         }
+        if (!(adLoadDelay >= 0) || float.IsInfinity(adLoadDelay)) Fail(nameof(adLoadDelay), "must be zero or more seconds");
+        if (!(adVideoSeconds > 0) || float.IsInfinity(adVideoSeconds)) Fail(nameof(adVideoSeconds), "must be a positive number of seconds");
         CheckAddress(nameof(serverURL), serverURL);
         CheckAddress(nameof(urlGDPR), urlGDPR);
         CheckAddress(nameof(urlTerms), urlTerms);

@@ -123,10 +123,7 @@ public sealed class GameManager : Component
         buyCell = null;
         if (config is { analyticsEnabled: true }) analyticsManager?.Init();
         saveLoad?.Load();
-        if (config is { adsEnabled: true } && adProvider != null)
-        {
-            // The ad provider is started here once the rewarded-video work provides it.
-        }
+        if (config is { adsEnabled: true } && adProvider != null) adProvider.Init();
         fieldData?.Init();
         if (fieldDrawer != null)
         {

@@ -34,7 +34,7 @@ public sealed class GameSceneBuilder
         var palette = Palette.For(settings.Skin);
         var registry = scene.CreateNode("GlobalDataManager").AddComponent<GlobalDataManager>();
         var manager = scene.CreateNode("GameManager").AddComponent<GameManager>();
-        scene.CreateNode("AdsManager").AddComponent<AdsManager>();
+        var adsManager = scene.CreateNode("AdsManager").AddComponent<AdsManager>();
         yield return 0.02f;
 
         var art = game.Art;
@@ -88,6 +88,15 @@ public sealed class GameSceneBuilder
         var windows = DialogBuilder.Manager(canvas.Node);
         windows.IsElementHeld = static () => Drag.draggedItem != null;
         DialogBuilder.BuildSimple<UISimpleMessageBox>(windows.Node, "UISimpleMessageBox", palette);
+        // Ads: a development build rewards at once; any other build plays the simulated network's videos.
+        if (settings.DevelopmentBuild) adsManager.AddComponent<FakeAdProvider>();
+        else
+        {
+            var adNetwork = SimulatedAdNetwork.FromConfig(host, registry.Config);
+            adsManager.AddComponent<MediationAdProvider>().network = adNetwork;
+            SponsoredVideoOverlay.Build(scene, palette, art, adNetwork);
+        }
+        MessageBoxGDRP.Build(windows.Node, palette, host.Localization, game.UrlOpener);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

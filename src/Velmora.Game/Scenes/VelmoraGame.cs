@@ -18,6 +18,9 @@ public sealed class VelmoraGame
     public GameSettings Settings { get; }
     public PlayerNotices Notices { get; }
 
+    /// <summary>Opens web addresses for the game (the consent notice's pages); the program sets the system's opener.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
     /// <summary>The pictures of the look, painted by the first load of the game scene and kept for the run.</summary>
     public Art.SpriteLibrary? Art { get; set; }
 

@@ -22,6 +22,7 @@ public class RegistryTests
         Assert.NotNull(registry.CrystalShop);
         Assert.NotNull(registry.SaveLoad);
         Assert.NotNull(registry.CollectionManager);
+        Assert.NotNull(registry.AdProvider);
         Assert.NotNull(registry.standartCanvas);
         // The game manager took its hub from the registry, which means the registry was created first.
         Assert.Same(registry.EventManager, registry.GameManager!.Events);
@@ -35,7 +36,6 @@ public class RegistryTests
         var game = new TestGame();
         game.UntilGame();
         Assert.Null(game.Registry.Cursor);
-        Assert.Null(game.Registry.AdProvider);
     }
 
     [Fact]

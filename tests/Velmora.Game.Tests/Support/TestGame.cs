@@ -11,10 +11,15 @@ public sealed class TestGame
 {
     public const double Step = 1.0 / 60.0;
 
-    public TestGame(bool showMenu = false, MemoryPreferences? prefs = null, DateTime? startUtc = null, bool dev = false)
+    /// <param name="consent">
+    /// A fresh store has no ad consent, so the consent notice would open over the field at start; most tests are
+    /// not about ads and start with consent given. Pass false to start as a first-time player.
+    /// </param>
+    public TestGame(bool showMenu = false, MemoryPreferences? prefs = null, DateTime? startUtc = null, bool dev = false, bool consent = true)
     {
         Clock = new ManualClock(startUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc);
         Prefs = prefs ?? new MemoryPreferences();
+        if (consent && !Prefs.HasKey("GDRP")) Prefs.SetInt("GDRP", 1);
         Log = new MemoryLog();
         Assets = new EmbeddedAssets();
         Host = new GameHost(new GameHostOptions

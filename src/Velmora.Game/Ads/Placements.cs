@@ -1,0 +1,24 @@
+namespace Velmora.Game.Ads;
+
+/// <summary>Where an ad was asked for. Reported to analytics by name, so the names are part of the reports.</summary>
+public enum Placements
+{
+    CRYSTAL_SHOP_BONUS_CHEST = 0,
+    CRYSTAL_SHOP_COMMODITY_MULTIPLIER_BOOST = 1,
+    CRYSTAL_SHOP_COMMODITY_ELEMENT = 2,
+    MESSAGE_BOX_BONUS_CRATE = 3,
+    MESSAGE_BOX_WHEEL_FORTUNE = 4,
+    LEVEL_UP = 5,
+    CRYSTAL_SHOP_CLOSE = 6,
+    COIN_SHOP_CLOSE = 7,
+    MESSAGE_BOX_BUY_TILE = 8,
+    MESSAGE_BOX_NEW_ELEMENT = 9,
+    OFFLINE_EARNINGS = 10,
+    MESSAGE_BOX_BUY_CELL = 11,
+    IN_GAME = 12,
+    IN_GAME_BONUS_CHEST = 13,
+    WHEEL_FORTUNE_REWARD_VIDEO = 14,
+    WHEEL_FORTUNE_COINS_BUTTON = 15,
+    ASTRONAUT_BONUS_REWARD_VIDEO = 16,
+    ASTRONAUT_BONUS_COINS_BUTTON = 17,
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Ui;
+using Velmora.Game.Ads;
+using Velmora.Game.Core;
+using Velmora.Game.Platform;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>
+/// The consent notice, shown once before any ad may load: the ad provider asks for it with
+/// <see cref="GameEvent.GDRP_DLG_NEED_SHOW"/> on the first start. Closing it in any way (the accept button, the
+/// late close button, the background) is consent: the provider stores it and starts loading. The privacy-policy
+/// and terms links open the configured pages outside the game.
+/// </summary>
+public sealed class MessageBoxGDRP : MessageBox
+{
+    public const string TitleTerm = "gdpr_title";
+    public const string TextTerm = "gdpr_text";
+    public const string PrivacyPolicyTerm = "gdpr_privacy_policy";
+    public const string TermsTerm = "gdpr_terms";
+    public const string AcceptTerm = "gdpr_accept";
+
+    /// <summary>Node names of the two links; a tap on one opens its page.</summary>
+    public const string PrivacyPolicyLink = "PrivacyPolicy";
+    public const string TermsOfServiceLink = "TermsOfService";
+
+    public Button? btnOk;
+    public AdProvider? adProvider;
+    public IUrlOpener? urlOpener;
+    public GameConfig? config;
+
+    private Action? onShowEvent;
+    private bool closing;
+
+    public static MessageBoxGDRP Build(Node windowsManagerNode, Palette palette, Engine.Localization.Localization terms, IUrlOpener? urlOpener)
+    {
+        var dialog = DialogBuilder.Build<MessageBoxGDRP>(windowsManagerNode, nameof(MessageBoxGDRP), palette, new Vector2(480, 620),
+            terms.Get(TitleTerm));
+        dialog.urlOpener = urlOpener;
+        var content = DialogBuilder.Content(dialog);
+
+        var textRect = UiFactory.Stretch(content.Node, "Message");
+        textRect.Stretch(6, 6, 230, 6);
+        var text = UiFactory.Text(textRect, terms.Get(TextTerm), 23, palette.ButtonText, TextAlign.Center);
+        text.MinFontSize = 14;
+
+        var privacy = Link(content.Node, PrivacyPolicyLink, terms.Get(PrivacyPolicyTerm), palette, new Vector2(0, 186));
+        var terms2 = Link(content.Node, TermsOfServiceLink, terms.Get(TermsTerm), palette, new Vector2(0, 128));
+        privacy.OnClick.AddListener(dialog.OnClickPrivacyPolicy);
+        terms2.OnClick.AddListener(dialog.OnClickTermsOfService);
+
+        var ok = UiFactory.Button(content.Node, nameof(btnOk), terms.Get(AcceptTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 44),
+            new Vector2(240, 72));
+        ok.PressScale = 0.95f;
+        ok.OnClick.AddListener(dialog.OnClickClose);
+        ok.SelectOnUp = terms2;
+        terms2.SelectOnUp = privacy;
+        terms2.SelectOnDown = ok;
+        privacy.SelectOnDown = terms2;
+        dialog.btnOk = ok;
+        dialog.defaultButton = ok;
+        return dialog;
+    }
+
+    private static Button Link(Node parent, string name, string caption, Palette palette, Vector2 position)
+    {
+        var rect = UiFactory.Rect(parent, name, new Vector2(0.5f, 0), position, new Vector2(320, 48));
+        UiFactory.Panel(rect, palette.Secondary.WithAlpha(0.12f), 24, palette.Secondary, 2);
+        var button = rect.Node.AddComponent<Button>();
+        button.PressScale = 0.96f;
+        var label = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption", 4), caption, 22, palette.Secondary, TextAlign.Center, bold: true);
+        label.MinFontSize = 14;
+        label.RaycastTarget = false;
+        return button;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var registry = GlobalDataManager.Instance;
+        adProvider ??= registry?.AdProvider;
+        config ??= registry?.Config;
+        onShowEvent = OnShowEvent;
+        eventManager?.StartListening(GameEvent.GDRP_DLG_NEED_SHOW, onShowEvent);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onShowEvent != null) eventManager?.StopListening(GameEvent.GDRP_DLG_NEED_SHOW, onShowEvent);
+    }
+
+    /// <summary>The provider asks for consent: the notice joins the dialog queue.</summary>
+    public void OnShowEvent() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+
+    public override void Show(Dictionary<string, object>? param)
+    {
+        closing = false;
+        base.Show(param);
+    }
+
+    public override void Close(bool immediate = false)
+    {
+        // The accept button stays live during the closing animation; a second press must not close twice.
+        if (closing) return;
+        closing = true;
+        if (adProvider != null) adProvider.AcceptGDRP();
+        else Host.Preferences.SetInt(MediationAdProvider.ConsentKey, 1);
+        base.Close(immediate);
+    }
+
+    public void OnClickPrivacyPolicy() => OnClickLink(PrivacyPolicyLink);
+
+    public void OnClickTermsOfService() => OnClickLink(TermsOfServiceLink);
+
+    /// <summary>A tap on one of the dialog's links, by the node's name.</summary>
+    public void OnClickLink(string name)
+    {
+        MyDebug.Log(name);
+        var address = name switch
+        {
+            PrivacyPolicyLink => config?.urlGDPR,
+            TermsOfServiceLink => config?.urlTerms,
+            _ => null,
+        };
+        if (address == null) return;
+        if (!IUrlOpener.IsWebAddress(address))
+        {
+            MyDebug.Error("The address of " + name + " is missing");
+            return;
+        }
+        urlOpener?.Open(address);
+    }
+}
