@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Velmora.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Velmora.Bench.FrameBenchmarks).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "kill-test") return KillTest.Run(args[1..]);
+if (args.Length > 0 && args[0] == "kill-child") return KillTest.Child(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+return 0;

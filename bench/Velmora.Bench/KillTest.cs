@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmora.Desktop.Composition;
+using Velmora.Desktop.Persistence;
+using Velmora.Desktop.Scripting;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// Kills a scripted session with SIGKILL at random moments and checks what the next start finds:
+/// <c>dotnet Velmora.Bench.dll kill-test [KILLS] [SEED]</c>.
+/// <para>
+/// The child (<c>kill-child</c>) plays the real game from a script on the real SQLite store of a data folder,
+/// with restarts (and so start backups) and focus changes, and on top sets the key "kill_probe" to one more
+/// every frame, printing each value after the frame's flush check. After the kill the parent reads everything
+/// the child printed, opens the store as the game would and checks that it was not moved aside and that the
+/// probe it holds lags the last printed value by no more than the store's flush window. Exit code 1 when any
+/// round fails.
+/// </para>
+/// </summary>
+public static class KillTest
+{
+    public const string ProbeKey = "kill_probe";
+
+    // A frame is 1/60 s of game time and the store flushes at most every 0.25 s of it: at most 15 frames are
+    // lost, one more when the kill falls between a frame's write and its print.
+    private const int AllowedLagFrames = 16;
+
+    private const string Script = """
+        # a session that keeps the store busy: play, leave, come back, restart
+        wait 1.5
+        tap-cell 1 2
+        focus lost
+        wait 0.2
+        focus gained
+        wait 1
+        restart
+        """;
+
+    public static int Run(string[] args)
+    {
+        var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 25;
+        var random = new System.Random(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2026);
+        var work = Directory.CreateTempSubdirectory("velmora-kill-").FullName;
+        var dataDir = Path.Combine(work, "data");
+        var scriptFile = Path.Combine(work, "session.txt");
+        File.WriteAllText(scriptFile, string.Concat(Enumerable.Repeat(Script + "\n", 400)));
+
+        var clock = new SystemClock();
+        var log = new MemoryLog();
+        int damaged = 0, failed = 0, maxLag = 0, earlyExits = 0;
+        long frames = 0;
+        var lags = new List<int>();
+        var watch = Stopwatch.StartNew();
+        for (var round = 1; round <= kills; round++)
+        {
+            var (last, exited, printed) = RunAndKill(scriptFile, dataDir, random.Next(50, 1500));
+            frames += printed;
+            if (exited) earlyExits++;
+            using var store = new SqlitePreferences(Path.Combine(dataDir, DataFolder.StoreFileName), clock, log);
+            var loaded = store.GetInt(ProbeKey, 0);
+            var moved = Directory.GetFiles(dataDir, "*.damaged-*").Length;
+            var lag = last - loaded;
+            lags.Add(lag);
+            maxLag = Math.Max(maxLag, lag);
+            var ok = store.Problems.Count == 0 && moved == 0 && lag <= AllowedLagFrames && loaded <= last + 1;
+            if (store.Problems.Count > 0 || moved > 0) damaged++;
+            if (!ok) failed++;
+            Console.WriteLine($"round {round,2}: printed {last,6}, loaded {loaded,6}, lag {lag,2} frames" +
+                              (store.Problems.Count > 0 ? $", PROBLEM {store.Problems[0].Detail}" : "") +
+                              (exited ? " (the child had ended by itself)" : "") + (ok ? "" : "  FAILED"));
+        }
+        var backups = Directory.Exists(Path.Combine(dataDir, Backups.FolderName))
+            ? Directory.GetFiles(Path.Combine(dataDir, Backups.FolderName)).Length
+            : 0;
+        lags.Sort();
+        Console.WriteLine($"kills {kills}, damaged stores {damaged}, failed rounds {failed}, children that ended early {earlyExits}");
+        Console.WriteLine($"lag of the loaded probe behind the last printed one: max {maxLag} frames " +
+                          $"({maxLag / 60.0:0.000} s of game time; flush window 0.25 s), median {lags[lags.Count / 2]} frames");
+        Console.WriteLine($"{frames} frames played in {watch.Elapsed.TotalSeconds:0.0} s; {backups} backups kept in the folder");
+        try
+        {
+            Directory.Delete(work, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return failed == 0 && earlyExits == 0 ? 0 : 1;
+    }
+
+    /// <summary>Starts the child, kills it <paramref name="afterMs"/> after its first frame, and returns the last
+    /// probe it printed, whether it had ended on its own, and how many frames it printed.</summary>
+    private static (int Last, bool Exited, int Printed) RunAndKill(string scriptFile, string dataDir, int afterMs)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var self = typeof(KillTest).Assembly.Location;
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        {
+            start.FileName = Environment.ProcessPath!;
+            start.ArgumentList.Add(self);
+        }
+        else
+        {
+            start.FileName = Environment.ProcessPath!;
+        }
+        start.ArgumentList.Add("kill-child");
+        start.ArgumentList.Add(scriptFile);
+        start.ArgumentList.Add(dataDir);
+
+        var last = 0;
+        var printed = 0;
+        using var firstFrame = new ManualResetEventSlim();
+        using var child = new Process { StartInfo = start };
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null || !int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
+            last = Math.Max(last, n);
+            printed++;
+            firstFrame.Set();
+        };
+        child.ErrorDataReceived += (_, _) => { };
+        child.Start();
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        if (!firstFrame.Wait(TimeSpan.FromSeconds(30)))
+            throw new InvalidOperationException("the child played no frame within 30 s");
+        var exited = child.WaitForExit(afterMs);
+        if (!exited)
+            child.Kill(entireProcessTree: false);
+        // Without a timeout this also waits for the end of both redirected streams, so every line the child
+        // wrote before it died has been read.
+        child.WaitForExit();
+        return (last, exited, printed);
+    }
+
+    /// <summary>The child: the scripted game on the store of <c>DIR</c>, started as the script runner starts it.</summary>
+    public static int Child(string[] args)
+    {
+        var scriptFile = args[0];
+        var folder = DataFolder.Resolve(args[1]);
+        var log = new StderrLog { Minimum = LogLevel.Warning };
+        using var instance = InstanceLock.TryAcquire(folder.Path, out var busy)
+                             ?? throw new InvalidOperationException(busy);
+        var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
+        var options = new ScriptOptions
+        {
+            ScriptFile = scriptFile,
+            Launch = new LaunchOptions { DataDir = folder.Path, NoMenu = true, Seed = 1 },
+            Start = DateTime.UtcNow,
+        };
+        var clock = new ManualClock(options.Start.Value);
+        var runner = new ScriptRunner(options, TextWriter.Null, Console.Error, () =>
+        {
+            var store = new SqlitePreferences(folder.StorePath, clock, log);
+            new Backups(folder.Path, new SystemClock()).AtStart(store, log);
+            return new ProbeStore(store, stdout);
+        }, null, log);
+        return runner.Run();
+    }
+
+    /// <summary>The store with a probe: every frame's flush check first raises "kill_probe" by one, then prints it.</summary>
+    private sealed class ProbeStore(SqlitePreferences inner, TextWriter output) : IPreferences, IFrameFlush, IDisposable
+    {
+        private int _probe = inner.GetInt(ProbeKey, 0);
+
+        public bool HasKey(string key) => inner.HasKey(key);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void Flush() => inner.Flush();
+        public IReadOnlyDictionary<string, object> Snapshot() => inner.Snapshot();
+        public void Dispose() => inner.Dispose();
+
+        public void FlushIfDue(double unscaledTime)
+        {
+            inner.SetInt(ProbeKey, ++_probe);
+            inner.FlushIfDue(unscaledTime);
+            output.WriteLine(_probe.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+}
