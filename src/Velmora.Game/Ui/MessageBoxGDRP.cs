@@ -35,13 +35,13 @@ public sealed class MessageBoxGDRP : MessageBox
 
     public static MessageBoxGDRP Build(Node windowsManagerNode, Palette palette, Engine.Localization.Localization terms, IUrlOpener? urlOpener)
     {
-        var dialog = DialogBuilder.Build<MessageBoxGDRP>(windowsManagerNode, nameof(MessageBoxGDRP), palette, new Vector2(480, 620),
+        var dialog = DialogBuilder.Build<MessageBoxGDRP>(windowsManagerNode, nameof(MessageBoxGDRP), palette, new Vector2(480, 680),
             terms.Get(TitleTerm));
         dialog.urlOpener = urlOpener;
         var content = DialogBuilder.Content(dialog);
 
         var textRect = UiFactory.Stretch(content.Node, "Message");
-        textRect.Stretch(6, 6, 230, 6);
+        textRect.Stretch(6, 236, 6, 4);
         var text = UiFactory.Text(textRect, terms.Get(TextTerm), 23, palette.ButtonText, TextAlign.Center);
         text.MinFontSize = 14;
 

@@ -40,7 +40,7 @@ public sealed class SponsoredVideoOverlay : Component
 
     private bool shown;
     private bool shownEnded;
-    private int shownSeconds = -1;
+    private int shownSeconds = -2;
     private Selectable? selectedBefore;
 
     public bool IsShowing => shown;
@@ -91,7 +91,7 @@ public sealed class SponsoredVideoOverlay : Component
         ring.Color = palette.Accent;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = 2;
+        ring.FillOrigin = 0;
         ring.FillClockwise = true;
         ring.FillAmount = 1f;
         ring.RaycastTarget = false;
@@ -126,12 +126,13 @@ public sealed class SponsoredVideoOverlay : Component
         }
         if (!playing) return;
         var ended = network!.HasEnded;
-        if (progressRing != null) progressRing.FillAmount = 1f - network.Progress;
-        var seconds = (int)MathF.Ceiling(network.Remaining);
+        // The ring runs down with the seconds left and closes again once the video has run to its end.
+        if (progressRing != null) progressRing.FillAmount = ended ? 1f : 1f - network.Progress;
+        var seconds = ended ? -1 : (int)MathF.Ceiling(network.Remaining);
         if (seconds != shownSeconds)
         {
             shownSeconds = seconds;
-            if (countdown != null) countdown.Text = seconds < SecondsTexts.Length ? SecondsTexts[seconds] : "";
+            if (countdown != null) countdown.Text = seconds >= 0 && seconds < SecondsTexts.Length ? SecondsTexts[seconds] : "";
         }
         if (ended != shownEnded)
         {
@@ -149,7 +150,7 @@ public sealed class SponsoredVideoOverlay : Component
     {
         shown = true;
         shownEnded = false;
-        shownSeconds = -1;
+        shownSeconds = -2;
         screen?.SetActive(true);
         if (title != null) title.Text = Host.Localization.Get(network!.IsPlayingRewarded ? TitleTerm : AdTitleTerm);
         if (hint != null) hint.Text = HintText(false);
