@@ -25,7 +25,7 @@ public static class WindowProgram
         foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
         // Before the game reads a single key: a copy of what loaded, or, when nothing could, the copy to go back to.
         var offer = new Backups(folder.Path, clock).AtStart(store, log);
-        if (offer != null) notices.Post("Saved game", Backups.OfferMessage(offer, options.DataDir));
+        if (offer != null) notices.Post("Saved game", Backups.OfferMessage(offer, options.DataDir == null ? null : folder.Path));
         store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
         using var signals = new ShutdownFlush(store, log);
 

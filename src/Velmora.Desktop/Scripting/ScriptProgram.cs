@@ -26,7 +26,7 @@ public static class ScriptProgram
         using var held = instance;
         Func<IPreferences> openStore = options.Launch.DataDir == null
             ? () => memory ??= new MemoryPreferences()
-            : () => OpenStore(DataFolder.Resolve(options.Launch.DataDir), clockForStore, log, options.Launch.DataDir);
+            : () => OpenStore(DataFolder.Resolve(options.Launch.DataDir), clockForStore, log);
         Func<IScriptDisplay>? openDisplay = options.Window ? () => new WindowDisplay(log, 540, 960) : null;
         var runner = new ScriptRunner(options, Console.Out, Console.Error, openStore, openDisplay, log);
         return runner.Run();
@@ -35,11 +35,11 @@ public static class ScriptProgram
     /// <summary>Every start of a scripted game is a start like the player's: the store is backed up before the
     /// game loads it (with the real time in the name: the files are real), and a store that could not be read
     /// names the backup to go back to.</summary>
-    private static SqlitePreferences OpenStore(DataFolder folder, ISystemClock clock, ILogSink log, string dataDir)
+    private static SqlitePreferences OpenStore(DataFolder folder, ISystemClock clock, ILogSink log)
     {
         var store = new SqlitePreferences(folder.StorePath, clock, log);
         var offer = new Backups(folder.Path, new SystemClock()).AtStart(store, log);
-        if (offer != null) Console.Error.WriteLine("velmora: " + Backups.OfferMessage(offer, dataDir));
+        if (offer != null) Console.Error.WriteLine("velmora: " + Backups.OfferMessage(offer, folder.Path));
         return store;
     }
 }
