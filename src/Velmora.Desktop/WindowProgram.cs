@@ -41,7 +41,7 @@ public static class WindowProgram
         }
         using var audio = new RaylibAudio(log);
         var host = GameSession.Create(options, assets, store, clock, log, notices, window.Fonts, audio,
-            window.RenderWidth, window.RenderHeight);
+            window.RenderWidth, window.RenderHeight, new Platform.SystemUrlOpener(log));
         window.Run(host);
         return 0;
     }

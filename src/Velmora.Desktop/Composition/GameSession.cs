@@ -47,7 +47,8 @@ public static class GameSession
     }
 
     public static GameHost Create(LaunchOptions options, EmbeddedAssets assets, IPreferences prefs, ISystemClock clock,
-        ILogSink log, PlayerNotices notices, ITextMeasurer? text = null, IAudioDevice? audio = null, int width = 540, int height = 960)
+        ILogSink log, PlayerNotices notices, ITextMeasurer? text = null, IAudioDevice? audio = null, int width = 540, int height = 960,
+        IUrlOpener? urlOpener = null)
     {
         var seed = options.Seed ?? unchecked((int)clock.UtcNow.Ticks);
         var host = new GameHost(new GameHostOptions
@@ -70,6 +71,8 @@ public static class GameSession
             DevelopmentBuild = options.Dev,
             ShowMainMenu = !options.NoMenu,
         }, notices);
+        // Scripted runs record the addresses they would open instead of starting a browser.
+        if (urlOpener != null) game.UrlOpener = urlOpener;
         game.Install(host);
         return host;
     }
