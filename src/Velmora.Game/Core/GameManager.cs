@@ -85,6 +85,7 @@ public sealed class GameManager : Component
         set
         {
             chestCounter = value;
+            saveLoad?.SaveChestCounter();
         }
     }
 
@@ -147,7 +148,11 @@ public sealed class GameManager : Component
         if (saveLoad != null)
         {
             saveLoad.levelTime += Host.Time.DeltaTime;
-            if (saveLoad.levelTime - lastLevelTime >= 1.0) lastLevelTime = saveLoad.levelTime;
+            if (saveLoad.levelTime - lastLevelTime >= 1.0)
+            {
+                saveLoad.SaveLevelTime();
+                lastLevelTime = saveLoad.levelTime;
+            }
         }
         if (!loadComplete || boxQueue == null || fieldData == null) return;
         if (waitAddBox <= 0)
@@ -155,6 +160,7 @@ public sealed class GameManager : Component
             if (boxQueue.Count > 0 && fieldData.HasFreeCell() && PlaceQueuedBox(boxQueue.Peek()))
             {
                 boxQueue.Dequeue();
+                saveLoad?.SaveBoxQueue();
             }
         }
         if (waitAddBox > 0) waitAddBox -= Host.Time.DeltaTime;
@@ -167,6 +173,7 @@ public sealed class GameManager : Component
     {
         if (!loadComplete || boxQueue == null) return false;
         boxQueue.Enqueue(new WaitBox(BoxType.BOX, id));
+        saveLoad?.SaveBoxQueue();
         return true;
     }
 
@@ -175,6 +182,7 @@ public sealed class GameManager : Component
     {
         if (!loadComplete || boxQueue == null) return false;
         boxQueue.Enqueue(new WaitBox(type));
+        saveLoad?.SaveBoxQueue();
         return true;
     }
 
@@ -271,6 +279,7 @@ public sealed class GameManager : Component
         element.UpdateSprite();
         eventManager?.TriggerEvent(GameEvent.ELEMENT_CREATED);
         element.Fall();
+        saveLoad?.SaveElements();
     }
 
     private static ElementType FamilyOf(Cell cell) => cell.type == CellType.Grass ? ElementType.Life : ElementType.Inanimate;
@@ -317,7 +326,11 @@ public sealed class GameManager : Component
 
     private void StartLevel()
     {
-        if (saveLoad != null) saveLoad.levelTime = 0;
+        if (saveLoad != null)
+        {
+            saveLoad.levelTime = 0;
+            saveLoad.SaveLevelTime();
+        }
         lastLevelTime = 0;
         analyticsManager?.EventStartLevel();
     }
@@ -349,6 +362,7 @@ public sealed class GameManager : Component
     protected override void OnApplicationQuit()
     {
         eventManager?.TriggerEvent(GameEvent.APPLICATION_QUIT);
+        saveLoad?.Save();
         storeLastPlayTime();
     }
 
@@ -376,6 +390,7 @@ public sealed class GameManager : Component
     /// <summary>Leaves the game for the main menu.</summary>
     public void GoToMainMenu()
     {
+        saveLoad?.Save();
         Host.Scenes.LoadScene(MenuScene);
     }
 

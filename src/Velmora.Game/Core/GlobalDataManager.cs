@@ -94,4 +94,10 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
             ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config);
         CollectionManager = new CollectionManager();
     }
+
+    /// <summary>Starts the services once every creation step has run, before the game manager loads the game.</summary>
+    protected override void Start()
+    {
+        CrystalShop?.Init();
+    }
 }

@@ -6,6 +6,7 @@ using Velmora.Engine.World;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
+using Velmora.Game.Persistence;
 using Velmora.Game.Rewards;
 using Velmora.Game.Platform;
 using Velmora.Game.Ui;
@@ -53,6 +54,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private VibrationManager? vibrationManager;
     private BoostManager? boostManager;
     private SkinController? skinController;
+    private SaveLoad? saveLoad;
 
     private Tween? _moveTween;
     private Tween? _scaleTween;
@@ -119,6 +121,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         vibrationManager = registry?.VibrationManager;
         boostManager = registry?.BoosterManager;
         skinController = registry?.SkinController;
+        saveLoad = registry?.SaveLoad;
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();
@@ -221,6 +224,9 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         if (touchArea != null) touchArea.Order = order;
         profitPopUp?.SetOrder(order + 100);
     }
+
+    /// <summary>Takes the drawing order of the row of its cell, as an element settled there without falling.</summary>
+    public void SetRowOrder() => SetOrder(RowOrder(_startCell));
 
     private int RowOrder(Cell? cell) => (cell == null || fieldData == null ? 0 : fieldData.GetRowId(cell)) + RowOrderOffset;
 
@@ -363,6 +369,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         UpdateSprite();
         vibrationManager?.Haptic(HapticKind.Success);
         dragEnabled = true;
+        saveLoad?.SaveElements();
         audioManager?.Play(ArtNames.Sounds.ChestOpen);
         eventManager?.TriggerEvent(GameEvent.ELEMENT_UNBOXED);
     }
@@ -525,6 +532,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
             }
             else Swap(target);
         }
+        saveLoad?.SaveElements();
     }
 
     private string? Key(Element e) => elementDataManager?.GetElementData(e.id)?.key;
@@ -651,6 +659,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
             elementDataManager.lastMerge = id;
             elementDataManager.SetMaxUnlocked(id);
         }
+        saveLoad?.SaveCollection();
         UpdateSprite();
         StartEvolveFX();
         Wobble();

@@ -1,15 +1,53 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Economy;
 using Velmora.Game.Ui;
 using Velmora.Game.Rewards;
-using Velmora.Game.Analytics;
 
 namespace Velmora.Game.Persistence;
 
-/// <summary>Writes the game to the preferences store as it changes and restores it at start. Built by the service registry with its collaborators.</summary>
+/// <summary>
+/// Keeps the game across sessions in the preferences store. Each piece of state is written when it changes
+/// (through the events listened to here, or by its owner calling the save operation); <see cref="Save"/> rewrites
+/// the larger pieces on quit and on leaving for the menu; <see cref="Load"/> restores everything once at start and
+/// ends with LOADING_COMPLETED. Built by the service registry with its collaborators.
+/// </summary>
 public sealed class SaveLoad
 {
+    public const string FIELD_SAVE_KEY = "field_rows";
+    public const string FIELD_TYPES_SAVE_KEY = "field_types";
+    public const string ELEMENTS_SAVE_KEY = "elements";
+    public const string ELEMENTS_SAVE_KEY_V2 = "elements_v2";
+    public const string SaveVersionKey = "save_sersion";
+    public const string MAX_UNLOCKED_SAVE_KEY = "max_unlocked";
+    public const string LAST_SAVE_TIME = "last_save_time";
+    public const string START_LEVEL_TIME_TIME = "start_level_time";
+    public const string ELEMENTS_PURCHASES = "element_purchases";
+    public const string EXPERIENCE = "experience";
+    public const string COINS = "coins";
+    public const string COIN_SHOP_BONUS_CHEST_PURCHASES = "coin_shop_bonus_chest_purchases";
+    public const string COIN_SHOP_MULTIPLIER_BOOST_PURCHASES = "coin_shop_multiplier_boost_purchases";
+    public const string OPTION_VIBRATION = VibrationManager.OptionKey;
+    public const string OPTION_AUDIO = AudioManager.OptionKey;
+    public const string CHEST_COUNTER = "chest_counter";
+    public const string KEY_BOOSTERS = "booster_list";
+    public const string KEY_BOX_QUEUE = "box_queue";
+    public const string COLLECTION = "collection";
+    public const string KEY_LAST_USED_SPIN_TIME = "last_used_spin_time";
+    public const string KEY_UNUSED_SPIN_LEFT = "unused_spin_left";
+    public const string TutorialCompleteKey = FieldDrawer.TutorialCompleteKey;
+
+    /// <summary>The element list is saved in the JSON form from this version on.</summary>
+    public const int JsonElementsVersion = 2;
+
+    // A saved row longer than this is not a row any field could have grown; it reads as an unreadable count.
+    private const int MaxRowCells = 256;
+
     private readonly GameManager? gameManager;
     private readonly FieldData fieldData;
     private readonly FieldDrawer? fieldDrawer;
@@ -23,6 +61,17 @@ public sealed class SaveLoad
     private readonly VibrationManager vibrationManager;
     private readonly AudioManager audioManager;
     private readonly GameConfig config;
+
+    /// <summary>The moment of the last save in the 64-bit date encoding.</summary>
+    public long lastSaveTime;
+
+    /// <summary>Seconds played in the current player level.</summary>
+    public double levelTime;
+
+    /// <summary>The highest unlocked index of each family as last saved or loaded, in catalogue order.</summary>
+    public int[]? maxUnlocked;
+
+    private ISavedCollection? _collection;
 
     public SaveLoad(GameManager? gameManager, FieldData fieldData, FieldDrawer? fieldDrawer, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
     {
@@ -39,30 +88,443 @@ public sealed class SaveLoad
         this.vibrationManager = vibrationManager;
         this.audioManager = audioManager;
         this.config = config;
-    }
 
-    /// <summary>Seconds played in the current player level.</summary>
-    public double levelTime;
+        eventManager.StartListening(GameEvent.MERGE, () =>
+        {
+            SaveMaxUnlocked();
+            SaveElements();
+        });
+        eventManager.StartListening(GameEvent.NEW_CELL_CREATED, SaveField);
+        eventManager.StartListening(GameEvent.SAVE_FIELD, SaveField);
+        eventManager.StartListening(GameEvent.ELEMENT_PURCHASED, SaveElementsPurchases);
+        eventManager.StartListening(GameEvent.EXPERIENCE_ADDED, SaveExperience);
+        eventManager.StartListening(GameEvent.COINS_VALUE_CHANGED, SaveCoins);
+        eventManager.StartListening(GameEvent.BOOSTER_MULTIPLIER_ADDED, SaveBoosters);
+        eventManager.StartListening(GameEvent.AD_WATCH_BOOSTER_ADDED, SaveBoosters);
+        eventManager.StartListening(GameEvent.CRYSTAL_SHOP_BONUS_CHEST_PURCHASED, IncrementCrystalShopBonusChestPurchases);
+        eventManager.StartListening(GameEvent.CRYSTAL_SHOP_MULTIPLIER_BOOST_PURCHASED, IncrementCrystalShopMultiplierBoostPurchases);
+        eventManager.StartListening(GameEvent.OPTIONS_VIBRATION_TOGGLE, SaveOptionVibration);
+        eventManager.StartListening(GameEvent.OPTIONS_AUDIO_TOGGLE, SaveOptionAudio);
+        if (resourceManager != null) resourceManager.WalletChanged += SaveResource;
+    }
 
     /// <summary>
-    /// Restores the game, ending with LOADING_COMPLETED. The store's keys are read by the persistence work that
-    /// follows; until then every start is a new game: the 3 by 3 field, nothing unlocked, empty wallets, the
-    /// VIP bonus on the multiplier and an empty box queue.
+    /// The skin collections as the save sees them. Found in the registry when first needed (the collection
+    /// service is built after this object); a test may set its own.
     /// </summary>
+    public ISavedCollection? Collection
+    {
+        get => _collection ??= (object?)GlobalDataManager.Instance?.CollectionManager as ISavedCollection;
+        set => _collection = value;
+    }
+
+    private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("The save needs a running game host");
+
+    private static IPreferences Prefs => Host.Preferences;
+
+    /// <summary>The wallet key of a family: the family's name.</summary>
+    public static string ResourceKey(ElementType type) => type switch
+    {
+        ElementType.Inanimate => nameof(ElementType.Inanimate),
+        ElementType.Life => nameof(ElementType.Life),
+        _ => type.ToString(),
+    };
+
+    // ==== saving ====
+
+    /// <summary>The full save: field, elements, highest levels, boosters and collections.</summary>
+    public void Save()
+    {
+        // Before the load has given the field its rows there is nothing to save, and writing the empty field
+        // would turn the stored game into a new one.
+        if (fieldData.Rows.Count == 0) return;
+        SaveField();
+        SaveElements();
+        SaveMaxUnlocked();
+        SaveBoosters();
+        SaveCollection();
+    }
+
+    public void SaveField()
+    {
+        var rows = new StringBuilder();
+        var types = new StringBuilder();
+        foreach (var row in fieldData.Rows)
+        {
+            rows.Append(row.Count.ToString(CultureInfo.InvariantCulture)).Append(',');
+            foreach (var cell in row) types.Append(((int)cell.type).ToString(CultureInfo.InvariantCulture)).Append(',');
+        }
+        Prefs.SetString(FIELD_SAVE_KEY, rows.ToString());
+        Prefs.SetString(FIELD_TYPES_SAVE_KEY, types.ToString());
+        UpdateSaveTime();
+    }
+
+    public void SaveElements()
+    {
+        var cells = fieldData.GetBusyCells();
+        var v1 = new StringBuilder();
+        var list = new List<ElementSaveData>(cells.Count);
+        foreach (var cell in cells)
+        {
+            var e = cell.element!;
+            var x = cell.position.X;
+            var y = cell.position.Y;
+            v1.Append(x.ToString(CultureInfo.InvariantCulture)).Append(',')
+              .Append(y.ToString(CultureInfo.InvariantCulture)).Append(',')
+              .Append(((int)e.id.type).ToString(CultureInfo.InvariantCulture)).Append(',')
+              .Append(e.id.index.ToString(CultureInfo.InvariantCulture)).Append(',')
+              .Append(((int)e.box).ToString(CultureInfo.InvariantCulture)).Append(',');
+            list.Add(new ElementSaveData(x, y, e.id, e.box));
+        }
+        Prefs.SetString(ELEMENTS_SAVE_KEY, v1.ToString());
+        Prefs.SetString(ELEMENTS_SAVE_KEY_V2, SaveJson.WriteElements(list));
+        SetSaveVersion(JsonElementsVersion);
+        UpdateSaveTime();
+    }
+
+    public void SaveMaxUnlocked()
+    {
+        var families = elementDataManager?.data ?? Array.Empty<ElementData>();
+        if (maxUnlocked == null || maxUnlocked.Length != families.Length) maxUnlocked = new int[families.Length];
+        for (var i = 0; i < families.Length; i++) maxUnlocked[i] = families[i].maxUnlocked;
+        Prefs.SetString(MAX_UNLOCKED_SAVE_KEY, SaveJson.WriteIntArray(maxUnlocked));
+        UpdateSaveTime();
+    }
+
+    public void SaveBoosters()
+    {
+        if (boostManager == null) return;
+        Prefs.SetString(KEY_BOOSTERS, SaveJson.WriteBoosters(boostManager.GetBoosterSave()));
+    }
+
+    /// <summary>Writes the skin collections; nothing while there is no collection to write.</summary>
+    public void SaveCollection()
+    {
+        var collection = Collection;
+        if (collection == null) return;
+        Prefs.SetString(COLLECTION, SaveJson.WriteCollection(collection.SavedEntries()));
+    }
+
+    public void SaveResource(ElementType type)
+    {
+        if (resourceManager == null) return;
+        Prefs.SetString(ResourceKey(type), AmountText.Format(resourceManager.GetResourceValue(type)));
+        UpdateSaveTime();
+    }
+
+    public void UpdateSaveTime()
+    {
+        lastSaveTime = DateEncoding.EncodeLocal(Host.Clock.LocalNow);
+        Prefs.SetString(LAST_SAVE_TIME, DateEncoding.ToText(lastSaveTime));
+    }
+
+    public void SetSaveVersion(int version) => Prefs.SetInt(SaveVersionKey, version);
+
+    public void SaveElementsPurchases()
+    {
+        var registry = crystalShop.elementsPurchaseRegistry;
+        if (registry == null) return;
+        Prefs.SetString(ELEMENTS_PURCHASES, SaveJson.WriteIntArrays(registry));
+    }
+
+    public void SaveExperience() =>
+        Prefs.SetString(EXPERIENCE, SaveJson.WriteExperience(experienceManager.Level, experienceManager.Experience));
+
+    public void SaveCoins() => Prefs.SetString(COINS, AmountText.Format(coinsManager.Coins));
+
+    public void IncrementCrystalShopBonusChestPurchases() =>
+        Prefs.SetInt(COIN_SHOP_BONUS_CHEST_PURCHASES, GetCrystalShopBonusChestPurchases() + 1);
+
+    public void IncrementCrystalShopMultiplierBoostPurchases() =>
+        Prefs.SetInt(COIN_SHOP_MULTIPLIER_BOOST_PURCHASES, GetCrystalShopMultiplierBoostPurchases() + 1);
+
+    public void SaveOptionVibration() => Prefs.SetInt(OPTION_VIBRATION, vibrationManager.enabled ? 1 : 0);
+
+    public void SaveOptionAudio() => Prefs.SetInt(OPTION_AUDIO, audioManager.enabled ? 1 : 0);
+
+    public void SaveChestCounter()
+    {
+        if (gameManager != null) Prefs.SetInt(CHEST_COUNTER, gameManager.ChestCounter);
+    }
+
+    public void SaveLevelTime() => Prefs.SetString(START_LEVEL_TIME_TIME, AmountText.Format(levelTime));
+
+    /// <summary>The next free spin: half a minute from now in a development build, else the configured span of hours.</summary>
+    public void SaveNextSpinTime()
+    {
+        var host = Host;
+        var span = host.App.IsDevelopmentBuild ? TimeSpan.FromSeconds(30) : TimeSpan.FromHours(config.wheelFortuneVideoSpan);
+        var next = host.Clock.UtcNow;
+        next = DateTime.MaxValue - next < span ? DateTime.MaxValue : next + span;
+        Prefs.SetString(KEY_LAST_USED_SPIN_TIME, DateEncoding.ToText(DateEncoding.EncodeUtc(DateTime.SpecifyKind(next, DateTimeKind.Utc))));
+    }
+
+    public void SaveUnusedSpins(int n)
+    {
+        Prefs.SetInt(KEY_UNUSED_SPIN_LEFT, Math.Clamp(n, 0, Math.Max(0, config.wheelFortuneVideoPerDay)));
+        eventManager.TriggerEvent(GameEvent.WHEEL_FORTUNE_CHANGED_FREE_SPIN);
+    }
+
+    public void IncreaseUnusedSpins() => SaveUnusedSpins(LoadUnusedSpinLeft() + 1);
+
+    public void DecreaseUnusedSpins() => SaveUnusedSpins(LoadUnusedSpinLeft() - 1);
+
+    /// <summary>Writes the box queue in its order.</summary>
+    public void SaveBoxQueue()
+    {
+        if (gameManager?.boxQueue == null) return;
+        var json = SaveJson.WriteBoxQueue(gameManager.boxQueue);
+        Prefs.SetString(KEY_BOX_QUEUE, json);
+        GameHost.Current?.Log.Write(LogLevel.Info, "SaveBoxQueue >>");
+        MyDebug.Log("KEY_BOX_QUEUE: " + json);
+    }
+
+    // ==== reading ====
+
+    public int GetCrystalShopBonusChestPurchases() => Prefs.GetInt(COIN_SHOP_BONUS_CHEST_PURCHASES, 0);
+
+    public int GetCrystalShopMultiplierBoostPurchases() => Prefs.GetInt(COIN_SHOP_MULTIPLIER_BOOST_PURCHASES, 0);
+
+    /// <summary>The free spins left; a store that never counted them gives the whole day's allowance.</summary>
+    public int LoadUnusedSpinLeft() => Prefs.GetInt(KEY_UNUSED_SPIN_LEFT, config.wheelFortuneVideoPerDay);
+
+    /// <summary>The moment of the next free spin (UTC); the earliest moment when none is stored or it cannot be read.</summary>
+    public DateTime LoadNextSpinTime()
+    {
+        var text = Prefs.GetString(KEY_LAST_USED_SPIN_TIME, "");
+        if (text.Length == 0
+            || !long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            || value == 0
+            || !DateEncoding.TryDecodeUtc(value, out var utc))
+            return DateTime.MinValue;
+        return utc;
+    }
+
+    public int GetSaveVersion() => Prefs.GetInt(SaveVersionKey, 1);
+
+    // ==== loading ====
+
+    /// <summary>Restores the whole game in a fixed order and raises LOADING_COMPLETED; an unreadable key reads as absent.</summary>
     public void Load()
     {
-        fieldData.BuildEmpty(3, 3);
-        if (elementDataManager != null)
-            foreach (var data in elementDataManager.elementDataDictionary.Values) data.maxUnlocked = -1;
-        resourceManager?.SetResourceValue(ElementType.Inanimate, 0);
-        resourceManager?.SetResourceValue(ElementType.Life, 0);
-        coinsManager.Coins = 0;
-        if (boostManager != null)
-        {
-            boostManager.SetBoosterSave(default);
-            boostManager.ApplyNewGameBonus();
-        }
-        if (gameManager != null) gameManager.boxQueue = new Queue<WaitBox>();
+        LoadLastSaveTime();
+        LoadLevelTime();
+        LoadField();
+        LoadResources();
+        LoadExperience();
+        LoadElements();
+        LoadMaxUnlocked();
+        LoadElementsPurchases();
+        LoadCoins();
+        LoadBoosters();
+        LoadOptionAudio();
+        LoadOptionVibration();
+        LoadChestCounter();
+        LoadBoxQueue();
+        LoadCollection();
         eventManager.TriggerEvent(GameEvent.LOADING_COMPLETED);
     }
+
+    private void LoadLastSaveTime()
+    {
+        var text = Prefs.GetString(LAST_SAVE_TIME, "0");
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out lastSaveTime)) lastSaveTime = 0;
+        if (lastSaveTime == 0) lastSaveTime = DateEncoding.EncodeLocal(Host.Clock.LocalNow);
+    }
+
+    private void LoadLevelTime() => levelTime = AmountText.ParseOrZero(Prefs.GetString(START_LEVEL_TIME_TIME, "0"));
+
+    private void LoadField()
+    {
+        var prefs = Prefs;
+        var rowsText = prefs.GetString(FIELD_SAVE_KEY, "");
+        if (rowsText.Length == 0)
+        {
+            prefs.SetInt(TutorialCompleteKey, 0);
+            fieldData.BuildEmpty(FieldData.NewGameWidth, FieldData.NewGameHeight);
+            return;
+        }
+        var counts = rowsText.Split(',');
+        var kinds = prefs.GetString(FIELD_TYPES_SAVE_KEY, "").Split(',');
+        var nextKind = 0;
+        var rows = new List<List<Cell>>(counts.Length);
+        for (var j = 0; j < counts.Length - 1; j++)
+        {
+            var count = ReadInt(counts[j]);
+            if (count > MaxRowCells) count = 0;
+            var row = new List<Cell>(Math.Max(count, 0));
+            for (var k = 0; k < count; k++)
+            {
+                var kind = nextKind < kinds.Length ? ReadInt(kinds[nextKind]) : 0;
+                nextKind++;
+                // A kind this game does not know is as unreadable as garbage.
+                var type = Enum.IsDefined((CellType)kind) ? (CellType)kind : CellType.Ground;
+                var cell = new Cell(new Vector3Int(k, j), type);
+                if (type == CellType.PayCell) gameManager?.CreatePayCell(cell);
+                row.Add(cell);
+            }
+            rows.Add(row);
+        }
+        if (rows.Count == 0)
+        {
+            // Text with no row in it at all: the field cannot be rebuilt, and a field must have rows. The player did
+            // have a game, so the first tutorial stays behind them.
+            fieldData.BuildEmpty(FieldData.NewGameWidth, FieldData.NewGameHeight);
+        }
+        else fieldData.SetRows(rows);
+        prefs.SetInt(TutorialCompleteKey, 1);
+    }
+
+    private void LoadResources()
+    {
+        if (resourceManager == null) return;
+        foreach (var resource in resourceManager.resources)
+            resourceManager.SetResourceValue(resource.type, AmountText.ParseOrZero(Prefs.GetString(ResourceKey(resource.type), "0")));
+    }
+
+    private void LoadExperience()
+    {
+        if (!SaveJson.TryReadExperience(Prefs.GetString(EXPERIENCE, ""), out var level, out var experience))
+        {
+            level = 1;
+            experience = 0;
+        }
+        experienceManager.SetExperience(level, experience);
+    }
+
+    private void LoadElements()
+    {
+        switch (GetSaveVersion())
+        {
+            case JsonElementsVersion:
+                if (SaveJson.TryReadElements(Prefs.GetString(ELEMENTS_SAVE_KEY_V2, ""), out var list))
+                    foreach (var e in list) RestoreElement(e);
+                break;
+            case 1:
+                foreach (var e in ReadVersion1Elements(Prefs.GetString(ELEMENTS_SAVE_KEY, ""))) RestoreElement(e);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The first element list: five numbers per element (x, y, family, index, box kind), each followed by a
+    /// comma; it carries no look, so every element comes back in the normal one.
+    /// </summary>
+    public static List<ElementSaveData> ReadVersion1Elements(string text)
+    {
+        var result = new List<ElementSaveData>();
+        var pieces = text.Split(',');
+        if (pieces.Length < 5) return result;
+        for (var i = 0; i + 5 <= pieces.Length; i += 5)
+        {
+            var id = new ElementId((ElementType)ReadInt(pieces[i + 2]), ReadInt(pieces[i + 3]), ElementId.SKIN.MAN);
+            result.Add(new ElementSaveData(ReadInt(pieces[i]), ReadInt(pieces[i + 1]), id, (BoxType)ReadInt(pieces[i + 4])));
+        }
+        return result;
+    }
+
+    private void RestoreElement(ElementSaveData saved)
+    {
+        var cell = fieldData.GetCell(saved.x, saved.y);
+        // Cells that are gone take their elements with them; a second entry for one cell would leave a stray.
+        if (cell == null || cell.element != null || gameManager?.elementsPool == null) return;
+        if (!Enum.IsDefined(saved.id.type)) return;
+        var node = gameManager.elementsPool.GetObject();
+        var element = node.GetComponent<Element>();
+        if (element == null)
+        {
+            node.SetActive(false);
+            return;
+        }
+        element.ResetForReuse();
+        node.LocalScale = Vector3.One;
+        var at = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
+        node.Position = new Vector3(at.X, at.Y, node.Position.Z);
+        element.id = saved.id;
+        element.box = saved.box;
+        element.spawnedOnStart = true;
+        cell.element = element;
+        element.SetCell(cell);
+        if (saved.id.index >= 0) element.dragEnabled = saved.box == BoxType.NONE;
+        element.SetRowOrder();
+        element.UpdateSprite();
+    }
+
+    private void LoadMaxUnlocked()
+    {
+        var families = elementDataManager?.data ?? Array.Empty<ElementData>();
+        if (!SaveJson.TryReadIntArray(Prefs.GetString(MAX_UNLOCKED_SAVE_KEY, ""), out var saved))
+        {
+            foreach (var family in families) family.maxUnlocked = -1;
+            return;
+        }
+        maxUnlocked = saved;
+        for (var i = 0; i < families.Length && i < saved.Length; i++)
+        {
+            families[i].maxUnlocked = saved[i];
+            MyDebug.Log("elementDataManager.data[" + i.ToString(CultureInfo.InvariantCulture) + "].maxUnlocked : "
+                        + saved[i].ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void LoadElementsPurchases()
+    {
+        var registry = crystalShop.elementsPurchaseRegistry;
+        if (registry == null || !SaveJson.TryReadIntArrays(Prefs.GetString(ELEMENTS_PURCHASES, ""), out var saved)) return;
+        for (var i = 0; i < registry.Length && i < saved.Length; i++)
+            for (var j = 0; j < registry[i].Length && j < saved[i].Length; j++)
+                registry[i][j] = saved[i][j];
+    }
+
+    private void LoadCoins() => coinsManager.Coins = AmountText.ParseOrZero(Prefs.GetString(COINS, "0"));
+
+    private void LoadBoosters()
+    {
+        if (boostManager == null) return;
+        var text = Prefs.GetString(KEY_BOOSTERS, "");
+        if (text.Length != 0 && SaveJson.TryReadBoosters(text, out var save))
+        {
+            boostManager.SetBoosterSave(save);
+            return;
+        }
+        // No booster record (or none that can be read) is a new game: it starts with the VIP bonus.
+        boostManager.SetBoosterSave(default);
+        boostManager.ApplyNewGameBonus();
+    }
+
+    private void LoadOptionAudio() => audioManager.enabled = Prefs.GetInt(OPTION_AUDIO, 1) == 1;
+
+    private void LoadOptionVibration() => vibrationManager.enabled = Prefs.GetInt(OPTION_VIBRATION, 0) == 1;
+
+    private void LoadChestCounter()
+    {
+        if (gameManager != null) gameManager.ChestCounter = Prefs.GetInt(CHEST_COUNTER, 0);
+    }
+
+    private void LoadBoxQueue()
+    {
+        if (gameManager == null) return;
+        var queue = new Queue<WaitBox>();
+        gameManager.boxQueue = queue;
+        if (!Prefs.HasKey(KEY_BOX_QUEUE))
+        {
+            MyDebug.Log("KEY_BOX_QUEUE: empty");
+            return;
+        }
+        var text = Prefs.GetString(KEY_BOX_QUEUE, "");
+        MyDebug.Log("KEY_BOX_QUEUE: " + text);
+        if (SaveJson.TryReadBoxQueue(text, out var entries))
+            foreach (var entry in entries) queue.Enqueue(entry);
+    }
+
+    private void LoadCollection()
+    {
+        var collection = Collection;
+        if (collection == null) return;
+        var text = Prefs.GetString(COLLECTION, "");
+        if (text.Length != 0 && SaveJson.TryReadCollection(text, out var entries)) collection.RestoreEntries(entries);
+    }
+
+    private static int ReadInt(string piece) =>
+        int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
 }

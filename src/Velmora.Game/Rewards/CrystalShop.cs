@@ -22,6 +22,9 @@ public sealed class CrystalShop
     private readonly AnalyticsManager analyticsManager;
     private readonly GameManager? gameManager;
 
+    /// <summary>How often each element was bought for crystals: one row per family (row = family value), one entry per catalogue index.</summary>
+    public int[][]? elementsPurchaseRegistry;
+
     public CrystalShop(FieldData fieldData, FieldDrawer? fieldDrawer, FXManager? fxManager, ResourceManager? resourceManager, EventManager eventManager, ElementDataManager? elementDataManager, ExperienceManager experienceManager, VibrationManager vibrationManager, SkinController? skinController, AnalyticsManager analyticsManager, GameManager? gameManager)
     {
         this.fieldData = fieldData;
@@ -35,6 +38,17 @@ public sealed class CrystalShop
         this.skinController = skinController;
         this.analyticsManager = analyticsManager;
         this.gameManager = gameManager;
+    }
+
+    /// <summary>Sets up the purchase counters, all zero, sized to the catalogue; the save fills them in afterwards.</summary>
+    public void Init()
+    {
+        var families = Enum.GetValues<ElementType>();
+        var rows = 0;
+        foreach (var family in families) rows = Math.Max(rows, (int)family + 1);
+        elementsPurchaseRegistry = new int[rows][];
+        for (var i = 0; i < rows; i++)
+            elementsPurchaseRegistry[i] = new int[Math.Max(0, elementDataManager?.GetElementsCount((ElementType)i) ?? 0)];
     }
 
     /// <summary>

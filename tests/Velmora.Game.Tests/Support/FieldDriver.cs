@@ -24,9 +24,10 @@ internal sealed class FieldDriver
     });
 
     /// <param name="beforeGame">Runs once the game is made and before its scene is built (prefill the store, hook the scene).</param>
-    public FieldDriver(bool tutorialComplete = true, bool chestButton = false, Action<TestGame>? beforeGame = null)
+    /// <param name="prefs">The store to play on (a saved game to load); a fresh one when none is given.</param>
+    public FieldDriver(bool tutorialComplete = true, bool chestButton = false, Action<TestGame>? beforeGame = null, MemoryPreferences? prefs = null)
     {
-        var prefs = new MemoryPreferences();
+        prefs ??= new MemoryPreferences();
         if (tutorialComplete) prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
         Game = new TestGame(prefs: prefs);
         // Painting the look takes a second per game; these games all share one painting, as the later loads of
@@ -38,6 +39,8 @@ internal sealed class FieldDriver
         }
         beforeGame?.Invoke(Game);
         Game.UntilGame();
+        // A new game's load marks the first tutorial as not done; these games play as if it were.
+        if (tutorialComplete) prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
         var registry = Game.Registry;
         Manager = registry.GameManager!;
         Field = registry.FieldData!;

@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace Velmora.Game.Persistence;
+
+/// <summary>
+/// Amounts (wallets, coins, level time) as saved text: the general form with at most 15 significant digits,
+/// plain below 10^15 and with a capital E, a sign and two or more exponent digits above (1.5E+20).
+/// </summary>
+public static class AmountText
+{
+    public static string Format(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads an amount. Saves are written with the invariant culture, but older ones carry the decimal mark of
+    /// whatever culture the device had then; those are read with the current culture when the invariant reading
+    /// fails. A value that is not finite is as unreadable as garbage: no wallet may ever hold one.
+    /// </summary>
+    public static bool TryParse(string? text, out double value)
+    {
+        value = 0;
+        if (string.IsNullOrEmpty(text)) return false;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)
+            && !double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out parsed))
+            return false;
+        if (!double.IsFinite(parsed)) return false;
+        value = parsed;
+        return true;
+    }
+
+    /// <summary>The amount, or 0 when the text cannot be read.</summary>
+    public static double ParseOrZero(string? text) => TryParse(text, out var value) ? value : 0;
+}

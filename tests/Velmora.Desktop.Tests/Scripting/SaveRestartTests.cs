@@ -1,0 +1,108 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Velmora.Desktop.Composition;
+using Velmora.Desktop.Scripting;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
+
+namespace Velmora.Desktop.Tests.Scripting;
+
+/// <summary>A scripted new game that plays, merges and restarts comes back as it was, with its keys in their saved forms.</summary>
+public sealed class SaveRestartTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velmora-save-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private const string Script = """
+        wait 70           # the chest button fills the field with chests
+        tap-cell 1 0
+        tap-cell 2 0
+        tap-cell 0 1
+        tap-cell 1 1
+        tap-cell 2 1
+        tap-cell 0 2
+        tap-cell 1 2
+        tap-cell 2 2
+        wait 1
+        drag-cell 2 0 1 1
+        drag-cell 0 2 2 2
+        drag-cell 1 0 0 1
+        drag-cell 2 1 1 2
+        wait 1
+        dump prefs
+        dump state
+        restart
+        wait 0.5          # the game scene loads
+        dump state
+        """;
+
+    [Fact]
+    public void TheStateAfterARestartIsTheStateBeforeIt()
+    {
+        var file = Path.Combine(_dir, "save.script");
+        File.WriteAllText(file, Script);
+        // Consent given before, so that its notice does not stand over the field.
+        var seed = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(seed, """{ "GDRP": 1 }""");
+        var store = new MemoryPreferences();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var runner = new ScriptRunner(new ScriptOptions
+        {
+            ScriptFile = file,
+            Launch = new LaunchOptions { Seed = 3, NoMenu = true },
+            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
+            PrefsFile = seed,
+        }, stdout, stderr, () => store, log: new MemoryLog());
+
+        Assert.True(runner.Run() == 0, stderr.ToString());
+
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!).ToList();
+        Assert.Equal(3, lines.Count);
+        var prefs = lines[0]["prefs"]!.AsObject();
+        var before = lines[1]["state"]!.AsObject();
+        var after = lines[2]["state"]!.AsObject();
+
+        // The play merged at least once, and keeps a chest and open elements.
+        var elements = before["elements"]!.AsArray();
+        Assert.True(elements.Count >= 4, before.ToJsonString());
+        Assert.Contains(elements, e => e!["index"]!.GetValue<int>() == 1);
+        Assert.Contains(elements, e => e!["box"]!.GetValue<int>() == 0);
+        Assert.Contains(elements, e => e!["box"]!.GetValue<int>() != 0);
+
+        foreach (var state in new[] { before, after })
+        {
+            state.Remove("frame");
+            state.Remove("chestProgress");
+        }
+        Assert.Equal(before.ToJsonString(), after.ToJsonString());
+
+        // A new game starts the first tutorial; a saved field puts it behind the player at the next start.
+        Assert.Equal("0", Text(prefs, "tutorial_complete", isInt: true));
+        Assert.Equal(1, store.GetInt("tutorial_complete"));
+        Assert.Equal(2, prefs["save_sersion"]!.GetValue<int>());
+        Assert.Matches(@"^\[(\{""x"":\d,""y"":\d,""id"":\{""type"":[01],""index"":\d+,""skin"":[01]\},""box"":\d\},?)+\]$", Text(prefs, "elements_v2"));
+        Assert.Matches(@"^(\d,\d,[01],\d+,\d,)+$", Text(prefs, "elements"));
+        Assert.Matches(@"^\[-?\d+,-?\d+\]$", Text(prefs, "max_unlocked"));
+        Assert.Matches(@"^\{""level"":\d+,""experience"":\d+\.\d+\}$", Text(prefs, "experience"));
+        Assert.Matches(@"^\{""TemporaryMultiplierEndTime"":0,""ConstantMultiplier"":2,""TemporaryMultiplier"":0,""AdWatchBooster"":0\}$", Text(prefs, "booster_list"));
+        Assert.Matches(@"^-\d+$", Text(prefs, "last_save_time"));
+        Assert.Matches(@"^\d+(\.\d+)?$", Text(prefs, "start_level_time"));
+        Assert.Equal("0", Text(prefs, "coins"));
+        Assert.Matches(@"^\d+(\.\d+)?(E\+\d\d+)?$", Text(prefs, "Inanimate"));
+        Assert.Matches(@"^\d+(\.\d+)?(E\+\d\d+)?$", Text(prefs, "Life"));
+        Assert.Matches(@"^\[(\{""type"":\d,""elementId"":null,""freeGoldBox"":false\},?)*\]$|^\[\]$", prefs["box_queue"]?.GetValue<string>() ?? "[]");
+        Assert.True(prefs["chest_counter"]!.GetValue<int>() >= 6);
+        // The field is written by the full save on quit, so the prefs dumped before the restart do not have it yet.
+        Assert.Null(prefs["field_rows"]);
+        Assert.Equal("3,3,3,", store.GetString("field_rows"));
+        Assert.Equal("2,1,0,1,0,1,0,1,0,", store.GetString("field_types"));
+    }
+
+    private static string Text(JsonObject prefs, string key, bool isInt = false)
+    {
+        var value = prefs[key] ?? throw new Xunit.Sdk.XunitException($"no \"{key}\" in {prefs.ToJsonString()}");
+        return isInt ? value.GetValue<int>().ToString(System.Globalization.CultureInfo.InvariantCulture) : value.GetValue<string>();
+    }
+}
