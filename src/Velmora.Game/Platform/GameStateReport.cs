@@ -23,8 +23,16 @@ public static class GameStateReport
         w.WriteNumber("frame", host.Time.FrameCount);
         WriteField(w, registry?.FieldData);
         WriteWallets(w, registry);
-        w.WriteNull("level");
-        w.WriteNull("experience");
+        if (registry?.ExperienceManager is { } experience)
+        {
+            w.WriteNumber("level", experience.Level);
+            w.WriteNumber("experience", experience.Experience);
+        }
+        else
+        {
+            w.WriteNull("level");
+            w.WriteNull("experience");
+        }
         WriteMultiplier(w, registry);
         WriteMaxUnlocked(w, registry?.ElementDataManager);
         WriteDialogs(w, registry);

@@ -97,6 +97,7 @@ public sealed class GameSceneBuilder
             SponsoredVideoOverlay.Build(scene, palette, art, adNetwork);
         }
         MessageBoxGDRP.Build(windows.Node, palette, host.Localization, game.UrlOpener);
+        EconomyDialogs.BuildAll(windows.Node, palette, art, host.Localization);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

@@ -18,35 +18,36 @@ public static class Hud
         Wallet(bar.Node, "InanimateWallet", inanimate, palette, art, new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(0, 0.5f));
         Wallet(bar.Node, "LifeWallet", life, palette, art, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(1, 0.5f));
 
-        var coins = Pill(bar.Node, "CoinsIndicator", palette, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(150, 50), new Vector2(0.5f, 1));
-        Icon(coins.Node, art.Get(ArtNames.CoinIcon), 44);
-        var coinText = UiFactory.Text(UiFactory.Rect(coins.Node, "Value", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(90, 44), new Vector2(0, 0.5f)),
+        // The middle column: the coins and the multiplier side by side, the level badge under them.
+        var coins = Pill(bar.Node, "CoinsIndicator", palette, new Vector2(0.5f, 1), new Vector2(-92, -4), new Vector2(122, 46), new Vector2(0, 1));
+        Icon(coins.Node, art.Get(ArtNames.CoinIcon), 40);
+        var coinText = UiFactory.Text(UiFactory.Rect(coins.Node, "Value", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(70, 40), new Vector2(0, 0.5f)),
             "0", 28, palette.Coin, TextAlign.Left, bold: true);
-        coinText.MinFontSize = 16;
+        coinText.MinFontSize = 14;
         coins.Node.AddComponent<CoinsIndicator>().label = coinText;
 
-        var mult = Pill(bar.Node, "MultiplierIndicator", palette, new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(96, 36), new Vector2(0.5f, 0));
-        var multText = UiFactory.Text(UiFactory.Stretch(mult.Node, "Value", 2), "x1", 24, palette.Text, TextAlign.Center, bold: true);
-        mult.Node.AddComponent<MultiplierLabel>().label = multText;
+        EconomyIndicators.Multiplier(bar.Node, palette, art, new Vector2(0.5f, 1), new Vector2(92, -4), new Vector2(58, 46), new Vector2(1, 1),
+            new Vector2(-63, -BarHeight + 46 + 4 - 6));
+        EconomyIndicators.Level(bar.Node, palette, art, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(184, 40), new Vector2(0.5f, 0));
         return bar.Node;
     }
 
     private static void Wallet(Node bar, string name, Resource wallet, Palette palette, SpriteLibrary art, Vector2 anchor, Vector2 position, Vector2 pivot)
     {
         var type = wallet.type;
-        var pill = Pill(bar, name, palette, anchor, position, new Vector2(176, 84), pivot);
+        var pill = Pill(bar, name, palette, anchor, position, new Vector2(164, 84), pivot);
         Icon(pill.Node, art.Get(ArtNames.CrystalIcon(type)), 56);
         var color = type == ElementType.Inanimate ? palette.CrystalInanimate : palette.CrystalLife;
-        var value = UiFactory.Text(UiFactory.Rect(pill.Node, "Value", new Vector2(0, 1), new Vector2(64, -6), new Vector2(106, 40), new Vector2(0, 1)),
+        var value = UiFactory.Text(UiFactory.Rect(pill.Node, "Value", new Vector2(0, 1), new Vector2(64, -6), new Vector2(94, 40), new Vector2(0, 1)),
             "0", 30, palette.Text, TextAlign.Left, bold: true);
         value.MinFontSize = 16;
         var resourceLabel = value.Node.AddComponent<ResourceLabel>();
         resourceLabel.label = value;
         resourceLabel.value = wallet;
-        var rate = UiFactory.Text(UiFactory.Rect(pill.Node, "Rate", new Vector2(0, 0), new Vector2(64, 6), new Vector2(106, 30), new Vector2(0, 0)),
+        var rate = UiFactory.Text(UiFactory.Rect(pill.Node, "Rate", new Vector2(0, 0), new Vector2(64, 6), new Vector2(94, 30), new Vector2(0, 0)),
             "0/s", 20, color, TextAlign.Left);
         rate.MinFontSize = 12;
-        var rateLabel = rate.Node.AddComponent<ProfitRateLabel>();
+        var rateLabel = rate.Node.AddComponent<ProfitRateIndicator>();
         rateLabel.label = rate;
         rateLabel.type = type;
     }

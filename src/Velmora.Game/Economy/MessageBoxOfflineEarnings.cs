@@ -1,0 +1,195 @@
+using Velmora.Engine.Ui;
+using Velmora.Game.Ads;
+using Velmora.Game.Core;
+using Velmora.Game.Field;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.Economy;
+
+/// <summary>
+/// Pays what the elements earned while the player was away. The amounts shown are already doubled (the VIP
+/// bonus); the close control takes them as they are, a rewarded video multiplies them by the ad-watch factor and
+/// one coin triples them (from level 6). The wallets' counted earnings stay untouched: the dialog pays its own
+/// copies.
+/// </summary>
+public sealed class MessageBoxOfflineEarnings : MessageBox
+{
+    /// <summary>Below this in both families there is nothing worth a dialog (the single-precision 0.001 as a double).</summary>
+    public const double MinimumEarnings = 0.001f;
+    /// <summary>The VIP bonus on every absence.</summary>
+    public const double VipFactor = 2;
+    public const double CoinFactor = 3;
+    public const double CoinPrice = 1;
+    /// <summary>The coin offer shows only above this level.</summary>
+    public const int CoinOfferAboveLevel = 5;
+    public const string TitleTerm = "offline_earnings_title";
+    public const string TextTerm = "offline_earnings_text";
+    public const string CoinCaptionTerm = "offline_earnings_x3";
+
+    public Label? lifeCrystalsAmount;
+    public Label? inanimateCrystalsAmount;
+    public Button? btnX2;
+    public Button? btnX3;
+    public WaitAdAnim? waitAdAnim;
+    /// <summary>The video button's caption, which names the multiple the video pays.</summary>
+    public Label? btnX2Caption;
+
+    public double lifeCrystalsEarnings;
+    public double inanimateCrystalsEarnings;
+
+    public AdProvider? adProvider;
+    public ResourceManager? resourceManager;
+    public CoinsManager? coinsManager;
+    public ExperienceManager? experienceManager;
+    public BoostManager? boostManager;
+
+    private Action? onGiveEarnings, onVideoLoaded, giveVideoReward;
+    private bool closeBound;
+    private bool waitingForVideo;
+    private bool closing;
+
+    /// <summary>True from the moment a payout was chosen; later clicks of the closing dialog pay nothing.</summary>
+    public bool Paid { get; private set; }
+
+    private int AdWatchMultiplier => boostManager?.AdWatchMultiplier ?? 2;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var registry = GlobalDataManager.Instance;
+        adProvider ??= registry?.AdProvider;
+        resourceManager ??= registry?.ResourceManager;
+        coinsManager ??= registry?.CoinsManager;
+        experienceManager ??= registry?.ExperienceManager;
+        boostManager ??= registry?.BoosterManager;
+        btnX2?.OnClick.AddListener(OnClickVideo);
+        btnX3?.OnClick.AddListener(OnClickCoin);
+        onGiveEarnings = ShowDialog;
+        onVideoLoaded = OnRewardedVideoLoaded;
+        giveVideoReward = GiveVideoReward;
+        eventManager?.StartListening(GameEvent.GIVE_OFFLINE_EARNINGS, onGiveEarnings);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onGiveEarnings != null) eventManager?.StopListening(GameEvent.GIVE_OFFLINE_EARNINGS, onGiveEarnings);
+        if (onVideoLoaded != null) eventManager?.StopListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded);
+    }
+
+    /// <summary>Queues the dialog behind any other that is up or waiting.</summary>
+    public void ShowDialog() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+
+    public override void Show(Dictionary<string, object>? param)
+    {
+        Paid = false;
+        closing = false;
+        waitingForVideo = false;
+        var life = resourceManager?.GetResourceEarningsValue(ElementType.Life) ?? 0;
+        var inanimate = resourceManager?.GetResourceEarningsValue(ElementType.Inanimate) ?? 0;
+        if (life < MinimumEarnings && inanimate < MinimumEarnings)
+        {
+            // Nothing to pay: the request still has to leave the queue the ordinary way.
+            lifeCrystalsEarnings = 0;
+            inanimateCrystalsEarnings = 0;
+            Paid = true;
+            base.Show(param);
+            Close(true);
+            return;
+        }
+        lifeCrystalsEarnings = life * VipFactor;
+        inanimateCrystalsEarnings = inanimate * VipFactor;
+        lifeCrystalsAmount?.SetShortened(lifeCrystalsEarnings);
+        inanimateCrystalsAmount?.SetShortened(inanimateCrystalsEarnings);
+        if (btnX2Caption != null)
+            btnX2Caption.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                Host.Localization.Get(MessageBoxLevelUp.VideoCaptionTerm), AdWatchMultiplier);
+        closeBound = true;
+        eventManager?.StartListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded!);
+        RefreshButtons();
+        base.Show(param);
+    }
+
+    /// <summary>Whether the coin offer is open to the player: at least one coin and a level above 5.</summary>
+    public bool CoinOfferAvailable =>
+        (coinsManager?.Coins ?? 0) >= CoinPrice && (experienceManager?.Level ?? 1) > CoinOfferAboveLevel;
+
+    public void RefreshButtons()
+    {
+        if (btnX2 != null && !waitingForVideo) btnX2.Interactable = true;
+        btnX3?.Node.SetActive(CoinOfferAvailable);
+    }
+
+    /// <summary>The close control takes the earnings as shown.</summary>
+    public override void OnClickClose()
+    {
+        if (closeBound) PlainCollect();
+        else base.OnClickClose();
+    }
+
+    public void PlainCollect()
+    {
+        if (!Pay(1)) return;
+        Close();
+        eventManager?.TriggerEvent(GameEvent.OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE);
+    }
+
+    /// <summary>Plays a video for the multiplied earnings, or waits for one to load.</summary>
+    public void OnClickVideo()
+    {
+        if (Paid) return;
+        var provider = adProvider;
+        if (provider == null || !provider.isRewardedVideoLoaded)
+        {
+            waitingForVideo = true;
+            waitAdAnim?.StartAnim();
+            return;
+        }
+        provider.OnRewardedVideoSuccess = giveVideoReward;
+        provider.ShowRewardedVideo(Placements.OFFLINE_EARNINGS, true);
+    }
+
+    public void GiveVideoReward()
+    {
+        if (!IsOpened || !Pay(AdWatchMultiplier)) return;
+        Close();
+    }
+
+    /// <summary>One coin for three times the earnings; refused (and nothing paid) without the coin or the level.</summary>
+    public void OnClickCoin()
+    {
+        if (Paid || coinsManager == null || !CoinOfferAvailable) return;
+        // The coin is taken by setting the balance, so this payment is not reported as a coin movement.
+        coinsManager.Coins = coinsManager.Coins - CoinPrice;
+        Pay(CoinFactor);
+        Close();
+    }
+
+    public override void Close(bool immediate = false)
+    {
+        if (closing) return;
+        closing = true;
+        eventManager?.StopListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded!);
+        closeBound = false;
+        waitingForVideo = false;
+        waitAdAnim?.StopAnim();
+        base.Close(immediate);
+    }
+
+    private bool Pay(double factor)
+    {
+        if (Paid) return false;
+        Paid = true;
+        resourceManager?.AddResourceValue(ElementType.Life, lifeCrystalsEarnings * factor);
+        resourceManager?.AddResourceValue(ElementType.Inanimate, inanimateCrystalsEarnings * factor);
+        return true;
+    }
+
+    private void OnRewardedVideoLoaded()
+    {
+        RefreshButtons();
+        if (!waitingForVideo) return;
+        waitingForVideo = false;
+        waitAdAnim?.StopAnim();
+        OnClickVideo();
+    }
+}
