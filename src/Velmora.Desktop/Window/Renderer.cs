@@ -338,7 +338,8 @@ public sealed class Renderer
     private void DrawSolid(Image img, RectF r, in Matrix3x2 m, RlColor color, float alpha)
     {
         var white = Rlgl.GetTextureIdDefault();
-        var outline = img.OutlineWidth > 0 ? img.OutlineColor.ToRaylib(alpha) : default;
+        // The outline fades with the image: a panel faded out (a close button waiting to appear) leaves no ring.
+        var outline = img.OutlineWidth > 0 ? img.OutlineColor.ToRaylib(alpha * img.Color.A) : default;
         if (color.A == 0 && outline.A == 0) return;
 
         if (img.Type == ImageType.Filled)
