@@ -100,11 +100,11 @@ public sealed class EconomyScene
         BlueText = hud.AddChild("Blue").AddComponent<Label>();
         BlueText.Node.AddComponent<ResourceLabel>().value = Blue;
         BlueRateText = hud.AddChild("BlueRate").AddComponent<Label>();
-        var rate = BlueRateText.Node.AddComponent<ProfitRateLabel>();
+        var rate = BlueRateText.Node.AddComponent<ProfitRateIndicator>();
         rate.type = ElementType.Inanimate;
         rate.ProfitSource = profit;
         MultiplierText = hud.AddChild("Multiplier").AddComponent<Label>();
-        MultiplierText.Node.AddComponent<MultiplierLabel>();
+        MultiplierText.Node.AddComponent<MultiplierIndicator>().multiplierLabel = MultiplierText;
         yield return 1f;
     }
 }

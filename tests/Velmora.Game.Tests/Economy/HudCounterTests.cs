@@ -93,7 +93,7 @@ public class HudCounterTests
         var refreshes = new List<Action>();
         foreach (var e in new[] { GameEvent.COINS_VALUE_CHANGED, GameEvent.MERGE, GameEvent.MULTIPLIER_CHANGED })
             foreach (var listener in game.Events.eventDictionary[e].listenersEmptyParam)
-                if (listener.Target is CoinsIndicator or ProfitRateLabel or MultiplierLabel) refreshes.Add(listener);
+                if (listener.Target is CoinsIndicator or ProfitRateIndicator or MultiplierIndicator) refreshes.Add(listener);
         foreach (var listener in game.Blue.OnChange!.GetInvocationList())
             if (listener.Target is ResourceLabel) refreshes.Add((Action)listener);
         Assert.Equal(5, refreshes.Count);
