@@ -27,8 +27,8 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
     public const string WriteFailedMessage =
         "Your progress cannot be saved right now (the disk is full or read-only). The game keeps running and will keep trying.";
 
-    private const int KindText = 0;
-    private const int KindInt = 1;
+    internal const int KindText = 0;
+    internal const int KindInt = 1;
 
     private static readonly string[] CompanionSuffixes = ["", "-wal", "-shm"];
 
@@ -325,51 +325,8 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         }
     }
 
-    private string? Verify(SqliteConnection connection)
-    {
-        // Opening a file that is no database succeeds; this first statement is where it shows.
-        var tables = new List<string>();
-        using (var probe = connection.CreateCommand())
-        {
-            probe.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name";
-            using var reader = probe.ExecuteReader();
-            while (reader.Read())
-                tables.Add(reader.GetString(0));
-        }
-        var check = Scalar(connection, "PRAGMA quick_check") as string;
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            return $"quick_check: {check}";
-        if (tables.Count == 0)
-            return null;
-        if (!tables.Contains("prefs") || !tables.Contains("meta"))
-            return $"not a Velmora store (tables: {string.Join(", ", tables)})";
-
-        var version = Scalar(connection, "SELECT value FROM meta WHERE name = 'schema_version'");
-        if (version is not long v || v != SchemaVersion)
-            return $"schema version {version ?? "missing"}, expected {SchemaVersion}";
-        if (Scalar(connection, "SELECT value FROM meta WHERE name = 'checksum'") is not long stored)
-            return "checksum missing";
-
-        using (var rows = connection.CreateCommand())
-        {
-            rows.CommandText = "SELECT key, kind, text_value, int_value FROM prefs";
-            using var reader = rows.ExecuteReader();
-            while (reader.Read())
-            {
-                var key = reader.GetString(0);
-                var kind = reader.GetInt64(1);
-                if (kind == KindText && !reader.IsDBNull(2))
-                    _values[key] = new StoredValue(reader.GetString(2), 0);
-                else if (kind == KindInt && !reader.IsDBNull(3) && reader.GetInt64(3) is >= int.MinValue and <= int.MaxValue)
-                    _values[key] = new StoredValue(null, (int)reader.GetInt64(3));
-                else
-                    return $"key {key} has no valid value of kind {kind}";
-            }
-        }
-
-        var computed = unchecked((long)StoreChecksum.Of(_values));
-        return computed == stored ? null : $"checksum {computed:X16} of {_values.Count} keys, stored {stored:X16}";
-    }
+    // The same checks an export or a backup check makes, so a file either is a good store everywhere or nowhere.
+    private string? Verify(SqliteConnection connection) => StoreReader.Verify(connection, _values, emptyIsFine: true);
 
     private string MoveAside()
     {

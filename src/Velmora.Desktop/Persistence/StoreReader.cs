@@ -25,7 +25,7 @@ public static class StoreReader
                 DefaultTimeout = 2,
             }.ToString());
             connection.Open();
-            problem = Verify(connection, values);
+            problem = Verify(connection, values, emptyIsFine: false);
         }
         catch (SqliteException e)
         {
@@ -39,8 +39,14 @@ public static class StoreReader
         return keys;
     }
 
-    private static string? Verify(SqliteConnection connection, Dictionary<string, StoredValue> values)
+    /// <summary>
+    /// Checks an open store file and reads its keys into <paramref name="values"/>; the reason it cannot be used,
+    /// or null. A file with no tables at all is a store not written yet: fine for the game opening it, no saved
+    /// game for anyone reading one.
+    /// </summary>
+    internal static string? Verify(SqliteConnection connection, Dictionary<string, StoredValue> values, bool emptyIsFine)
     {
+        // Opening a file that is no database succeeds; this first statement is where it shows.
         var tables = new List<string>();
         using (var probe = connection.CreateCommand())
         {
@@ -51,8 +57,10 @@ public static class StoreReader
         }
         if (Scalar(connection, "PRAGMA quick_check") is not "ok")
             return "the file's structure is damaged";
+        if (tables.Count == 0)
+            return emptyIsFine ? null : "the file holds no saved game";
         if (!tables.Contains("prefs") || !tables.Contains("meta"))
-            return tables.Count == 0 ? "the file holds no saved game" : "not a Velmora saved game";
+            return $"not a Velmora saved game (tables: {string.Join(", ", tables)})";
         var version = Scalar(connection, "SELECT value FROM meta WHERE name = 'schema_version'");
         if (version is not long v || v != SqlitePreferences.SchemaVersion)
             return $"saved by another version of the game (schema {version ?? "missing"})";
@@ -67,15 +75,15 @@ public static class StoreReader
             {
                 var key = reader.GetString(0);
                 var kind = reader.GetInt64(1);
-                if (kind == 0 && !reader.IsDBNull(2))
+                if (kind == SqlitePreferences.KindText && !reader.IsDBNull(2))
                     values[key] = new StoredValue(reader.GetString(2), 0);
-                else if (kind == 1 && !reader.IsDBNull(3) && reader.GetInt64(3) is >= int.MinValue and <= int.MaxValue)
+                else if (kind == SqlitePreferences.KindInt && !reader.IsDBNull(3) && reader.GetInt64(3) is >= int.MinValue and <= int.MaxValue)
                     values[key] = new StoredValue(null, (int)reader.GetInt64(3));
                 else
-                    return $"key {key} has no valid value";
+                    return $"key {key} has no valid value of kind {kind}";
             }
         }
-        return unchecked((long)StoreChecksum.Of(values)) == stored ? null : "its keys do not match their checksum";
+        return unchecked((long)StoreChecksum.Of(values)) == stored ? null : $"its {values.Count} keys do not match their checksum";
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)
