@@ -76,13 +76,8 @@ public static class EconomyDialogs
             localization.Get(MessageBoxOfflineEarnings.TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
 
-        var text = UiFactory.Text(UiFactory.Rect(content, "Text", new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(400, 66), new Vector2(0.5f, 1)),
-            localization.Get(MessageBoxOfflineEarnings.TextTerm), 24, palette.ButtonText, TextAlign.Center);
-        text.MinFontSize = 14;
-
-        var cardSize = new Vector2(190, 150);
-        dialog.inanimateCrystalsAmount = Card(content, "InanimateEarnings", palette, Icon(art, ArtNames.CrystalIcon(ElementType.Inanimate)), new Vector2(-101, -80), cardSize, 72);
-        dialog.lifeCrystalsAmount = Card(content, "LifeEarnings", palette, Icon(art, ArtNames.CrystalIcon(ElementType.Life)), new Vector2(101, -80), cardSize, 72);
+        (dialog.inanimateCrystalsAmount, dialog.lifeCrystalsAmount) = TextAndCrystalCards(content, palette, art,
+            localization.Get(MessageBoxOfflineEarnings.TextTerm), new Vector2(400, 66), "Earnings", new Vector2(190, 150), 101, -80);
 
         // The coin offer is often hidden; the column keeps the video offer centred in the space either way.
         var buttons = UiFactory.Rect(content, "Buttons", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(340, 190), new Vector2(0.5f, 0));
@@ -107,19 +102,26 @@ public static class EconomyDialogs
         return dialog;
     }
 
+    /// <summary>The explaining text at the top and a card per crystal family side by side under it.</summary>
+    private static (Label Inanimate, Label Life) TextAndCrystalCards(Node content, Palette palette, SpriteLibrary? art, string message,
+        Vector2 textSize, string cardSuffix, Vector2 cardSize, float cardX, float cardY)
+    {
+        var text = UiFactory.Text(UiFactory.Rect(content, "Text", new Vector2(0.5f, 1), new Vector2(0, 0), textSize, new Vector2(0.5f, 1)),
+            message, 24, palette.ButtonText, TextAlign.Center);
+        text.MinFontSize = 14;
+        var inanimate = Card(content, "Inanimate" + cardSuffix, palette, Icon(art, ArtNames.CrystalIcon(ElementType.Inanimate)), new Vector2(-cardX, cardY), cardSize, 72);
+        var life = Card(content, "Life" + cardSuffix, palette, Icon(art, ArtNames.CrystalIcon(ElementType.Life)), new Vector2(cardX, cardY), cardSize, 72);
+        return (inanimate, life);
+    }
+
     public static MessageBoxTimeWarp TimeWarp(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization localization)
     {
         var dialog = DialogBuilder.Build<MessageBoxTimeWarp>(windowsManagerNode, nameof(MessageBoxTimeWarp), palette, new Vector2(460, 500),
             localization.Get(MessageBoxTimeWarp.TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
 
-        var text = UiFactory.Text(UiFactory.Rect(content, "Text", new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(390, 60), new Vector2(0.5f, 1)),
-            localization.Get(MessageBoxTimeWarp.TextTerm), 24, palette.ButtonText, TextAlign.Center);
-        text.MinFontSize = 14;
-
-        var cardSize = new Vector2(186, 150);
-        dialog.inanimateCrystalsLabel = Card(content, "InanimateReward", palette, Icon(art, ArtNames.CrystalIcon(ElementType.Inanimate)), new Vector2(-98, -72), cardSize, 72);
-        dialog.lifeCrystalsLabel = Card(content, "LifeReward", palette, Icon(art, ArtNames.CrystalIcon(ElementType.Life)), new Vector2(98, -72), cardSize, 72);
+        (dialog.inanimateCrystalsLabel, dialog.lifeCrystalsLabel) = TextAndCrystalCards(content, palette, art,
+            localization.Get(MessageBoxTimeWarp.TextTerm), new Vector2(390, 60), "Reward", new Vector2(186, 150), 98, -72);
 
         var collect = UiFactory.Button(content, "collectButton", "00:00:00", palette, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(300, 86));
         collect.PressScale = 0.95f;
