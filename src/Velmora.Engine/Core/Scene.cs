@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
+    private readonly List<Ui.Canvas> _canvases = new();
     private long _nextCreationIndex;
     private bool _compactDue;
     private bool _orderDirty;
@@ -37,6 +38,10 @@ public sealed class Scene
 
     /// <summary>Every component ever registered and not destroyed, in creation order.</summary>
     public IReadOnlyList<Component> AllComponents => _all;
+
+    /// <summary>Every canvas not destroyed, in creation order: the layout pass and hit testing walk these every
+    /// frame, so they are kept apart from the thousands of field components.</summary>
+    public IReadOnlyList<Ui.Canvas> Canvases => _canvases;
 
     public Node CreateNode(string name, Node? parent = null)
     {
@@ -89,6 +94,7 @@ public sealed class Scene
     {
         c.CreationIndex = _nextCreationIndex++;
         _all.Add(c);
+        if (c is Ui.Canvas canvas) _canvases.Add(canvas);
         var (update, late) = Overrides(c.GetType());
         if (update) _updates.Add(c);
         if (late) _lateUpdates.Add(c);
@@ -272,6 +278,7 @@ public sealed class Scene
     {
         _compactDue = false;
         _all.RemoveAll(static c => c.IsDestroyed);
+        _canvases.RemoveAll(static c => c.IsDestroyed);
         _updates.RemoveAll(static c => c.IsDestroyed);
         _lateUpdates.RemoveAll(static c => c.IsDestroyed);
     }

@@ -8,9 +8,9 @@ public static class UiLayout
 {
     public static void LayoutAll(Scene scene, Screen screen)
     {
-        var all = scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-            if (all[i] is Canvas canvas && canvas.IsActiveAndEnabled) canvas.Layout(screen);
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i] is { IsActiveAndEnabled: true } canvas) canvas.Layout(screen);
     }
 
     /// <summary>
@@ -20,10 +20,11 @@ public static class UiLayout
     public static void CollectCanvases(Scene scene, List<Canvas> into)
     {
         into.Clear();
-        var all = scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (all[i] is not Canvas canvas || !canvas.IsActiveAndEnabled) continue;
+            var canvas = canvases[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             // Insertion keeps ties stable without a comparison delegate; scenes hold a handful of canvases.
             var at = into.Count;
             while (at > 0 && into[at - 1].SortOrder > canvas.SortOrder) at--;

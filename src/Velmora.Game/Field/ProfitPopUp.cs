@@ -49,8 +49,7 @@ public sealed class ProfitPopUp : Component
         }
         text.Text = _lastText;
         var iconWidth = (walletIcon == null ? 0 : icon.DrawSize.X) * iconScale;
-        // Measured at a readable size and scaled: text measurers are made for pixel sizes, not world units.
-        var textWidth = Host.Text.Measure(_lastText, 100f).X * text.FontSize / 100f;
+        var textWidth = Host.Text.Measure(_lastText, text.FontSize).X;
         _startX = -(iconWidth * 0.5f + textWidth) * 0.5f;
         icon.Node.LocalPosition = new Vector3(iconWidth * 0.5f, 0, 0);
         text.Node.LocalPosition = new Vector3(iconWidth + textWidth * 0.5f + 0.05f, 0, 0);
