@@ -43,6 +43,8 @@ public sealed class GameHost
         Tweens = new TweenManager(Time);
         Input = new InputSystem(this);
         Scenes = new SceneManager(this);
+        Scheduler.Scenes = Scenes;
+        Tweens.Scenes = Scenes;
         Localization = new Localization.Localization(Assets, Log);
         _current = this;
     }

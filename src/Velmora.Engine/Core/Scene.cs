@@ -301,12 +301,17 @@ public sealed class Scene
             if (c.Awoken && !c.IsDestroyed) c.OnApplicationQuit();
     }
 
-    /// <summary>Destroys every node; the scene is left empty and stopped.</summary>
+    /// <summary>
+    /// Destroys every node and ends every timer and tween the scene owns, those its teardown just started
+    /// included; the scene is left empty and stopped.
+    /// </summary>
     internal void Unload()
     {
         foreach (var r in _roots.ToArray()) Destroy(r);
         Compact();
         IsRunning = false;
         IsUnloaded = true;
+        Host?.Tweens.KillScene(this);
+        Host?.Scheduler.CancelScene(this);
     }
 }

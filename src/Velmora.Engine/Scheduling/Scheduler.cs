@@ -6,7 +6,10 @@ namespace Velmora.Engine.Scheduling;
 /// next frame. A repeat that fell behind (a stalled frame) runs once that frame and skips the missed runs
 /// rather than firing a burst. Entries are reused, so a warm game adds calls without garbage beyond its own
 /// callbacks. A call may name an owner: <see cref="CancelAll(object)"/> stops all of that owner's calls, and a
-/// destroyed node or component as owner stops them on its own.
+/// destroyed node or component as owner stops them on its own. Every call also belongs to a scene: its owner's,
+/// or else the one running when it was made (the one being built, while its builder runs), and it ends when that
+/// scene unloads, so nothing a scene's code starts outlives it. Calls made while no scene exists live until
+/// cancelled.
 /// </summary>
 public sealed class Scheduler
 {
@@ -16,6 +19,7 @@ public sealed class Scheduler
         public bool Alive;
         public Action? Action;
         public object? Owner;
+        public Scene? Scene;
         public double Remaining;
         public double Interval;
         // Runs still to go for a counted repeat; -1 for ever; 0 for a one-off call.
@@ -38,6 +42,9 @@ public sealed class Scheduler
 
     /// <summary>Calls waiting to run.</summary>
     public int Count => _count;
+
+    /// <summary>Tells which scene is running; set by the host, absent for a scheduler on its own.</summary>
+    internal SceneManager? Scenes { get; set; }
 
     /// <summary>Runs <paramref name="action"/> once, <paramref name="seconds"/> from now (0: at the next update).</summary>
     public ScheduledCall Delay(float seconds, Action action, bool ignoreTimeScale = false, object? owner = null)
@@ -88,6 +95,14 @@ public sealed class Scheduler
         return n;
     }
 
+    /// <summary>Stops every call that belongs to <paramref name="scene"/>: the scene has ended.</summary>
+    internal void CancelScene(Scene scene)
+    {
+        foreach (var e in _calls)
+            if (e.Alive && e.Scene == scene) Retire(e);
+        Tidy();
+    }
+
     public void CancelAll()
     {
         foreach (var e in _calls)
@@ -108,7 +123,8 @@ public sealed class Scheduler
             {
                 var e = _calls[i];
                 if (!e.Alive) continue;
-                if (IsDestroyed(e.Owner))
+                // Made for a scene that had already ended (by its own teardown, say): it never runs.
+                if (IsDestroyed(e.Owner) || e.Scene is { IsUnloaded: true })
                 {
                     Retire(e);
                     continue;
@@ -152,6 +168,7 @@ public sealed class Scheduler
         e.Alive = true;
         e.Action = action;
         e.Owner = owner;
+        e.Scene = SceneManager.SceneOf(owner, Scenes);
         e.Unscaled = unscaled;
         e.Repeats = false;
         e.RunsLeft = 0;
@@ -172,6 +189,7 @@ public sealed class Scheduler
         e.Generation++;
         e.Action = null;
         e.Owner = null;
+        e.Scene = null;
         _count--;
         _dirty = true;
     }

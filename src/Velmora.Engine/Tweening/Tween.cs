@@ -11,6 +11,8 @@ public abstract class Tween
 {
     internal TweenManager? Manager;
     internal Sequence? Parent;
+    // The scene the tween ends with: its target's when it was made, else the one running then.
+    internal Scene? Scene;
     internal Action? StartCallback, UpdateCallback, StepCompleteCallback, CompleteCallback, KillCallback;
     internal float EaseOvershoot = float.NaN;
     internal float EasePeriod = float.NaN;

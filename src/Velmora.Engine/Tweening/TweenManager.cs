@@ -6,7 +6,8 @@ namespace Velmora.Engine.Tweening;
 /// Runs every live tween once a frame, in the order they were made, on scaled or unscaled frame time. Tweens
 /// made during this pass (in another's OnComplete, say) start with the next frame; killed ones are dropped at
 /// the end of the pass, so killing is safe from anywhere. A tween whose node or component was destroyed dies
-/// quietly instead of writing to it.
+/// quietly instead of writing to it. Every tween also belongs to a scene: its target's, or else the one running
+/// when it was made, and it dies quietly when that scene unloads. Tweens made while no scene exists live on.
 /// </summary>
 public sealed class TweenManager
 {
@@ -18,6 +19,9 @@ public sealed class TweenManager
     {
         _clock = clock;
     }
+
+    /// <summary>Tells which scene is running; set by the host, absent for a manager on its own.</summary>
+    internal SceneManager? Scenes { get; set; }
 
     /// <summary>The ease a new tweener gets (sequences always start Linear).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -46,7 +50,7 @@ public sealed class TweenManager
             {
                 var t = _tweens[i];
                 if (!t.IsActive || t.Manager != this || t.IsPaused) continue;
-                if (t.IsTargetGone)
+                if (t.IsTargetGone || t.Scene is { IsUnloaded: true })
                 {
                     t.KillQuietly();
                     continue;
@@ -87,6 +91,19 @@ public sealed class TweenManager
         foreach (var t in _tweens)
             if (t.IsActive && t.Manager == this && ReferenceEquals(t.Target, target)) return true;
         return false;
+    }
+
+    /// <summary>Kills, quietly, every tween that belongs to <paramref name="scene"/>: the scene has ended.</summary>
+    internal void KillScene(Scene scene)
+    {
+        // Kill callbacks may add tweens: only those present now are looked at.
+        var n = _tweens.Count;
+        for (var i = 0; i < n && i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive && t.Manager == this && t.Scene == scene) t.KillQuietly();
+        }
+        if (!_updating) Compact();
     }
 
     public void KillAll(bool complete = false)
@@ -180,6 +197,7 @@ public sealed class TweenManager
     private void Register(Tween t)
     {
         t.Manager = this;
+        t.Scene = SceneManager.SceneOf(t.Target, Scenes);
         _tweens.Add(t);
     }
 

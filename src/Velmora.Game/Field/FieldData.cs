@@ -84,12 +84,15 @@ public sealed class FieldData
     /// <summary>Ground where x + y is even, grass where it is odd.</summary>
     public static CellType CheckerboardType(int x, int y) => ((x + y) & 1) == 0 ? CellType.Ground : CellType.Grass;
 
-    /// <summary>Starts the earning sweep: the first one a profit period from now, then every period of game time.</summary>
+    /// <summary>
+    /// Starts the earning sweep: the first one a profit period from now, then every period of game time, for as
+    /// long as the game manager that runs this field lives.
+    /// </summary>
     public void Init()
     {
         var host = GameHost.Current ?? throw new InvalidOperationException("The earning sweep needs a running game host");
         sweepTimer.Cancel();
-        sweepTimer = host.Scheduler.Repeat(config.profitPeriod, sweepStart);
+        sweepTimer = host.Scheduler.Repeat(config.profitPeriod, sweepStart, owner: gameManager);
     }
 
     // ---- queries ----
@@ -365,8 +368,8 @@ public sealed class FieldData
         var width = GetMaxWidth();
         currentProfitColumn = 0;
         // Spread over just under a second whatever the width, so a wide field ripples as fast as a small one.
-        for (var i = 0; i < width; i++) scheduler.Delay(i / (float)width, columnStep);
-        scheduler.Delay(config.profitPeriod * 0.5f + 1f, chestJump);
+        for (var i = 0; i < width; i++) scheduler.Delay(i / (float)width, columnStep, owner: gameManager);
+        scheduler.Delay(config.profitPeriod * 0.5f + 1f, chestJump, owner: gameManager);
     }
 
     private void PayColumn()
