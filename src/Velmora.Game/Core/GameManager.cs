@@ -387,10 +387,12 @@ public sealed class GameManager : Component
         // The wheel of fortune greets a returning player here once it exists.
     }
 
-    /// <summary>Leaves the game for the main menu.</summary>
+    /// <summary>Leaves the game for the main menu, saving as a quit does.</summary>
     public void GoToMainMenu()
     {
         saveLoad?.Save();
+        // Time in the menu is time away from the field: the next game pays for it, and only for it.
+        storeLastPlayTime();
         Host.Scenes.LoadScene(MenuScene);
     }
 
