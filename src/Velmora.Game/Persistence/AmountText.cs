@@ -24,8 +24,23 @@ public static class AmountText
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)
             && !double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out parsed))
             return false;
+        if (double.IsInfinity(parsed) && IsOldLargest(text)) parsed = parsed > 0 ? double.MaxValue : -double.MaxValue;
         if (!double.IsFinite(parsed)) return false;
         value = parsed;
+        return true;
+    }
+
+    // Older builds wrote amounts with 15 significant digits, which rounds the largest double up past itself; that one
+    // text stood for the largest amount and still does.
+    private const string OldLargest = "1.79769313486232E+308";
+
+    private static bool IsOldLargest(string text)
+    {
+        var t = text.AsSpan().Trim();
+        if (t.Length != 0 && (t[0] == '-' || t[0] == '+')) t = t[1..];
+        if (t.Length != OldLargest.Length) return false;
+        for (var i = 0; i < t.Length; i++)
+            if (t[i] != OldLargest[i] && !(OldLargest[i] == '.' && t[i] == ',')) return false;
         return true;
     }
 

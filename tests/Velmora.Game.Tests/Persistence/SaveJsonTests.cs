@@ -201,6 +201,10 @@ public class SaveJsonTests
     [InlineData("", "-Infinity", 0)]
     [InlineData("", "∞", 0)]
     [InlineData("", "1E+999", 0)]
+    // What 15 digits made of the largest amount, which reads past the largest double.
+    [InlineData("", "1.79769313486232E+308", double.MaxValue)]
+    [InlineData("de-DE", "1,79769313486232E+308", double.MaxValue)]
+    [InlineData("", "1.79769313486233E+308", 0)]
     [InlineData("", "", 0)]
     [InlineData("", "twelve", 0)]
     [InlineData("", " 3 ", 3)]

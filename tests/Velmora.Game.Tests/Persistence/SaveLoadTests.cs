@@ -348,6 +348,8 @@ public class SaveLoadTests
                     "booster_list" => SaveJson.WriteBoosters(r.BoosterManager!.GetBoosterSave()),
                     "box_queue" => SaveJson.WriteBoxQueue(r.GameManager!.boxQueue!),
                     "max_unlocked" => r.ElementDataManager!.GetMaxUnlocked(Inanimate) + " " + r.ElementDataManager.GetMaxUnlocked(Life),
+                    "coins" => AmountText.Format(r.CoinsManager!.Coins),
+                    "Life" => AmountText.Format(r.ResourceManager!.GetResourceValue(Life)),
                     _ => string.Join(" ", r.FieldData!.GetBusyCells().Select(c =>
                         $"{c.position.X},{c.position.Y}:{(int)c.element!.id.type}/{c.element.id.index}/{(int)c.element.id.skin}/{(int)c.element.box}/{(c.element.dragEnabled ? "d" : "-")}")),
                 });
@@ -387,6 +389,9 @@ public class SaveLoadTests
         """[{"type":1,"elementId":{"type":0,"index":31,"skin":0},"freeGoldBox":false}]""", "dropped")]
     [InlineData("max_unlocked", "[2147483647,-9]", "31 -1", "max_unlocked")]
     [InlineData("max_unlocked", "[5.0,4]", "5 4", null)]
+    // Every amount text older builds wrote still reads, the largest too.
+    [InlineData("coins", "1.79769313486232E+308", "1.7976931348623157E+308", null)]
+    [InlineData("Life", "1.5E+20", "1.5E+20", null)]
     public void ASavedRecordLoadsWhatCanBeReadWithinWhatTheGameMakes(string key, string stored, string loaded, string? logged)
     {
         var (f, got) = key == "box_queue"
@@ -466,6 +471,21 @@ public class SaveLoadTests
         Save(f).Save();
         Assert.Equal("3,3,3,", Text(f, "field_rows"));
         Assert.Equal(2, Int(f, "save_sersion"));
+    }
+
+    [Fact]
+    public void TheLargestAmountsComeBackAfterARestart()
+    {
+        var store = new MemoryPreferences();
+        var first = new FieldDriver(prefs: store);
+        first.Registry.CoinsManager!.Coins = double.MaxValue;
+        first.Wallets.SetResourceValue(Life, 123456789012345678);
+        first.Host.Shutdown();
+
+        var second = new FieldDriver(prefs: store);
+
+        Assert.Equal(double.MaxValue, second.Registry.CoinsManager!.Coins);
+        Assert.Equal(123456789012345678.0, second.Wallets.GetResourceValue(Life));
     }
 
     // ---- a played game ----
