@@ -1,3 +1,4 @@
+using Velmora.Desktop.Persistence;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Text;
@@ -73,6 +74,13 @@ public static class GameSession
         }, notices);
         // Scripted runs record the addresses they would open instead of starting a browser.
         if (urlOpener != null) game.UrlOpener = urlOpener;
+        // A store with a file keeps its unreadable saves beside the start copies in its data folder's backups.
+        if (prefs is SqlitePreferences { IsPersistent: true } store)
+        {
+            var folder = Path.GetDirectoryName(store.Path)!;
+            game.UnreadableSaves = new BackupUnreadableSaveKeeper(new Backups(folder, clock), store, log,
+                options.DataDir == null ? null : folder);
+        }
         game.Install(host);
         return host;
     }

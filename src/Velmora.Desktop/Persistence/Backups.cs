@@ -22,6 +22,8 @@ public sealed partial class Backups
     public const string StartReason = "start";
     public const string ImportReason = "import";
     public const string RestoreReason = "restore";
+    /// <summary>A copy made while the game runs, before it writes over a part of the saved game it could not read.</summary>
+    public const string UnreadableReason = "unreadable";
 
     private const string StampFormat = "yyyyMMdd-HHmmss";
 
@@ -187,6 +189,16 @@ public sealed partial class Backups
         var taken = backup.TakenUtc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         return $"A backup of your saved game from {taken} UTC is kept as {backup.Name}. " +
                $"To play on from it, close the game and run: velmora save restore {backup.Name}{option}";
+    }
+
+    /// <summary>What the player is told about <paramref name="backup"/>, the copy kept of a saved game the game
+    /// could not wholly read; <paramref name="dataDir"/> as for <see cref="OfferMessage"/>.</summary>
+    public static string KeptMessage(BackupInfo backup, string? dataDir)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        var option = dataDir == null ? "" : $" --data-dir \"{dataDir}\"";
+        return $"The saved game as it was is kept as {backup.Name}. " +
+               $"To go back to it, close the game and run: velmora save restore {backup.Name}{option}";
     }
 
     /// <summary>The file name of a backup taken at <paramref name="takenUtc"/>; <paramref name="counter"/> above 1

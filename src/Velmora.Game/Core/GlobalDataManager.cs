@@ -5,6 +5,7 @@ using Velmora.Game.Analytics;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
+using Velmora.Game.Platform;
 using Velmora.Game.Rewards;
 using Velmora.Game.Tutorial;
 using Velmora.Game.Ui;
@@ -23,6 +24,11 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
 
     /// <summary>The main interface canvas, set by the scene builder.</summary>
     public Canvas? standartCanvas;
+
+    /// <summary>Where the save tells the player about a saved game it could not read; set by the scene builder.</summary>
+    public PlayerNotices? notices;
+    /// <summary>Keeps a copy of such a saved game; set by the scene builder.</summary>
+    public IUnreadableSaveKeeper? unreadableSaves;
 
     private GameConfig? m_config;
 
@@ -91,7 +97,11 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
         CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, EventManager, ElementDataManager,
             ExperienceManager, VibrationManager, SkinController, AnalyticsManager, GameManager);
         SaveLoad = new SaveLoad(GameManager, FieldData, FieldDrawer, ResourceManager, ElementDataManager, EventManager, CrystalShop,
-            ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config);
+            ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config)
+        {
+            Notices = notices,
+            UnreadableSaves = unreadableSaves,
+        };
         CollectionManager = new CollectionManager();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
 
@@ -23,12 +24,21 @@ public sealed class CoinsManager
         this.analyticsManager = analyticsManager;
     }
 
-    /// <summary>The balance. A negative (or not-a-number) balance is refused without a word.</summary>
+    /// <summary>
+    /// The balance. A negative balance is refused without a word; one that is not a finite number (a sum past the
+    /// largest double) is refused and logged, as no later sum could ever bring it back.
+    /// </summary>
     public double Coins
     {
         get => coins;
         set
         {
+            if (double.IsNaN(value) || double.IsInfinity(value))
+            {
+                MyDebug.Error("coins refused " + value.ToString(CultureInfo.InvariantCulture) + "; the balance stays "
+                              + coins.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
             if (!(value >= 0)) return;
             coins = value;
             eventManager.TriggerEvent(GameEvent.COINS_VALUE_CHANGED);
@@ -40,7 +50,10 @@ public sealed class CoinsManager
     /// <summary>Adds coins; a movement with a category is also reported.</summary>
     public void AddValue(double amount, string category, string itemId)
     {
-        Coins = coins + amount;
+        var sum = coins + amount;
+        Coins = sum;
+        // A refused sum moved nothing, so there is nothing to report.
+        if (!double.IsFinite(sum)) return;
         if (category.Length != 0) Report(amount, category, itemId);
     }
 

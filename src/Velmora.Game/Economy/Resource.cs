@@ -1,4 +1,6 @@
+using System.Globalization;
 using Velmora.Engine;
+using Velmora.Game.Core;
 using Velmora.Game.Art;
 using Velmora.Game.Field;
 
@@ -12,7 +14,26 @@ public sealed class Resource
 {
     public ElementType type;
     public Sprite? icon;
-    public double value;
+    private double _value;
+
+    /// <summary>
+    /// The amount. One that is not a finite number (a payment past the largest double) is refused and logged: the
+    /// wallet keeps what it held, as no later payment could ever bring it back.
+    /// </summary>
+    public double value
+    {
+        get => _value;
+        set
+        {
+            if (double.IsFinite(value))
+            {
+                _value = value;
+                return;
+            }
+            MyDebug.Error(type + " wallet refused " + value.ToString(CultureInfo.InvariantCulture) + "; it stays at "
+                          + _value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
     /// <summary>The earnings counted for the last absence of over a minute; kept in memory only.</summary>
     public double offlineEarnings;
 

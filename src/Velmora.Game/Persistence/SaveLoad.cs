@@ -6,6 +6,7 @@ using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Economy;
+using Velmora.Game.Platform;
 using Velmora.Game.Ui;
 using Velmora.Game.Rewards;
 
@@ -72,6 +73,15 @@ public sealed class SaveLoad
     public int[]? maxUnlocked;
 
     private ISavedCollection? _collection;
+
+    // Elements saved on a cell that takes none (the VIP tile, a cell on sale): placed once every other one stands.
+    private readonly List<ElementSaveData> _displaced = new();
+
+    /// <summary>Where the player is told about a saved game that could not be wholly read; none in a bare test.</summary>
+    public PlayerNotices? Notices { get; set; }
+
+    /// <summary>Keeps a copy of a saved game that could not be wholly read, before anything writes over it.</summary>
+    public IUnreadableSaveKeeper? UnreadableSaves { get; set; }
 
     public SaveLoad(GameManager? gameManager, FieldData fieldData, FieldDrawer? fieldDrawer, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
     {
@@ -307,6 +317,7 @@ public sealed class SaveLoad
     /// <summary>Restores the whole game in a fixed order and raises LOADING_COMPLETED; an unreadable key reads as absent.</summary>
     public void Load()
     {
+        KeepWhatCannotBeRead();
         LoadLastSaveTime();
         LoadLevelTime();
         LoadField();
@@ -321,8 +332,36 @@ public sealed class SaveLoad
         LoadOptionVibration();
         LoadChestCounter();
         LoadBoxQueue();
+        PlaceDisplacedElements();
         LoadCollection();
         eventManager.TriggerEvent(GameEvent.LOADING_COMPLETED);
+    }
+
+    /// <summary>
+    /// A field without cells and an element list of a version this game does not know cannot be read, and the
+    /// first save would write over them. The store is copied first, as it is, and the player is told.
+    /// </summary>
+    private void KeepWhatCannotBeRead()
+    {
+        var rowsText = Prefs.GetString(FIELD_SAVE_KEY, "");
+        var fieldUnreadable = rowsText.Length != 0 && !TryReadRowCounts(rowsText, out _);
+        var version = GetSaveVersion();
+        var elementsUnreadable = version is not (1 or JsonElementsVersion);
+        if (!fieldUnreadable && !elementsUnreadable) return;
+        var what = fieldUnreadable && elementsUnreadable ? "the field and the element list"
+            : fieldUnreadable ? "the field" : "the element list";
+        MyDebug.Error("save: " + what + " cannot be read (field_rows \"" + rowsText + "\", save_sersion "
+                      + version.ToString(CultureInfo.InvariantCulture) + ")");
+        var copy = UnreadableSaves?.KeepCopy(what);
+        var message = new StringBuilder();
+        if (fieldUnreadable) message.Append("The field of your saved game could not be read, so a new field was laid out.");
+        if (elementsUnreadable)
+        {
+            if (message.Length != 0) message.Append(' ');
+            message.Append("Your saved game holds its elements in a form this version of Velmora cannot read, so the field starts without them.");
+        }
+        if (copy != null) message.Append(' ').Append(copy);
+        Notices?.Post("Saved game", message.ToString());
     }
 
     private void LoadLastSaveTime()
@@ -344,15 +383,20 @@ public sealed class SaveLoad
             fieldData.BuildEmpty(FieldData.NewGameWidth, FieldData.NewGameHeight);
             return;
         }
-        var counts = rowsText.Split(',');
+        if (!TryReadRowCounts(rowsText, out var counts))
+        {
+            fieldData.BuildEmpty(FieldData.NewGameWidth, FieldData.NewGameHeight);
+            // The player did have a game, so the first tutorial stays behind them.
+            prefs.SetInt(TutorialCompleteKey, 1);
+            return;
+        }
         var kinds = prefs.GetString(FIELD_TYPES_SAVE_KEY, "").Split(',');
         var nextKind = 0;
         var rows = new List<List<Cell>>(counts.Length);
-        for (var j = 0; j < counts.Length - 1; j++)
+        for (var j = 0; j < counts.Length; j++)
         {
-            var count = ReadInt(counts[j]);
-            if (count > MaxRowCells) count = 0;
-            var row = new List<Cell>(Math.Max(count, 0));
+            var count = counts[j];
+            var row = new List<Cell>(count);
             for (var k = 0; k < count; k++)
             {
                 var kind = nextKind < kinds.Length ? ReadInt(kinds[nextKind]) : 0;
@@ -365,14 +409,26 @@ public sealed class SaveLoad
             }
             rows.Add(row);
         }
-        if (rows.Count == 0)
-        {
-            // Text with no row in it at all: the field cannot be rebuilt, and a field must have rows. The player did
-            // have a game, so the first tutorial stays behind them.
-            fieldData.BuildEmpty(FieldData.NewGameWidth, FieldData.NewGameHeight);
-        }
-        else fieldData.SetRows(rows);
+        fieldData.SetRows(rows);
         prefs.SetInt(TutorialCompleteKey, 1);
+    }
+
+    /// <summary>
+    /// The cell count of each row of a saved field: every piece of the text but the last (the empty text after the
+    /// final comma). A row of no cells (a count of 0 or less, or one that is not a number or longer than any row
+    /// could grow) can neither be played nor grown from, so a field with one, or with no row at all, is unreadable.
+    /// </summary>
+    private static bool TryReadRowCounts(string text, out int[] counts)
+    {
+        var pieces = text.Split(',');
+        counts = new int[Math.Max(pieces.Length - 1, 0)];
+        if (counts.Length == 0) return false;
+        for (var j = 0; j < counts.Length; j++)
+        {
+            counts[j] = ReadInt(pieces[j]);
+            if (counts[j] <= 0 || counts[j] > MaxRowCells) return false;
+        }
+        return true;
     }
 
     private void LoadResources()
@@ -394,6 +450,7 @@ public sealed class SaveLoad
 
     private void LoadElements()
     {
+        _displaced.Clear();
         switch (GetSaveVersion())
         {
             case JsonElementsVersion:
@@ -427,9 +484,56 @@ public sealed class SaveLoad
     {
         var cell = fieldData.GetCell(saved.x, saved.y);
         // Cells that are gone take their elements with them; a second entry for one cell would leave a stray.
-        if (cell == null || cell.element != null || gameManager?.elementsPool == null) return;
-        if (!Enum.IsDefined(saved.id.type)) return;
-        var node = gameManager.elementsPool.GetObject();
+        if (cell == null || gameManager?.elementsPool == null) return;
+        if (!AdmitElement(ref saved)) return;
+        if (!cell.IsPlayable)
+        {
+            _displaced.Add(saved);
+            return;
+        }
+        if (cell.element != null) return;
+        PlaceElement(saved, cell);
+    }
+
+    /// <summary>
+    /// Brings a saved element within what the game makes: a family the catalogue has (else it is skipped), a level
+    /// of that family, a box kind there is (an unknown one becomes a plain box holding the element).
+    /// </summary>
+    private bool AdmitElement(ref ElementSaveData saved)
+    {
+        var where = "saved element at (" + saved.x.ToString(CultureInfo.InvariantCulture) + ", " + saved.y.ToString(CultureInfo.InvariantCulture) + ")";
+        if (!KnownFamily(saved.id.type))
+        {
+            MyDebug.Error(where + " is of family " + ((int)saved.id.type).ToString(CultureInfo.InvariantCulture)
+                          + ", which the catalogue does not have; skipped");
+            return false;
+        }
+        saved.id.index = AdmitIndex(saved.id, where);
+        if (!Enum.IsDefined(saved.box))
+        {
+            MyDebug.Error(where + " is in box kind " + ((int)saved.box).ToString(CultureInfo.InvariantCulture) + ", which there is not; it becomes a box");
+            saved.box = BoxType.BOX;
+        }
+        return true;
+    }
+
+    private bool KnownFamily(ElementType type) =>
+        elementDataManager != null ? elementDataManager.GetElementsCount(type) > 0 : Enum.IsDefined(type);
+
+    /// <summary>The element's level within its family's levels; a level beyond them would pay beyond any amount.</summary>
+    private int AdmitIndex(ElementId id, string where)
+    {
+        if (elementDataManager == null) return id.index;
+        var index = Math.Clamp(id.index, 0, elementDataManager.GetElementsCount(id.type) - 1);
+        if (index != id.index)
+            MyDebug.Error(where + " has level index " + id.index.ToString(CultureInfo.InvariantCulture) + "; it reads as "
+                          + index.ToString(CultureInfo.InvariantCulture));
+        return index;
+    }
+
+    private void PlaceElement(ElementSaveData saved, Cell cell)
+    {
+        var node = gameManager!.elementsPool!.GetObject();
         var element = node.GetComponent<Element>();
         if (element == null)
         {
@@ -450,6 +554,43 @@ public sealed class SaveLoad
         element.UpdateSprite();
     }
 
+    /// <summary>
+    /// Elements saved on the VIP tile or a cell on sale, which hold none: each goes to the first free cell, or,
+    /// with none left, waits in the box queue as a box of its element. Both are saved at once, so the move is
+    /// never made twice.
+    /// </summary>
+    private void PlaceDisplacedElements()
+    {
+        if (_displaced.Count == 0 || gameManager == null) return;
+        foreach (var saved in _displaced)
+        {
+            var where = "saved element at (" + saved.x.ToString(CultureInfo.InvariantCulture) + ", " + saved.y.ToString(CultureInfo.InvariantCulture) + ")";
+            var free = FirstFreeCell();
+            if (free != null)
+            {
+                MyDebug.Info(where + " stands on a cell that takes no element; moved to " + free.position);
+                PlaceElement(saved, free);
+            }
+            else
+            {
+                MyDebug.Info(where + " stands on a cell that takes no element; no cell is free, so it waits in the box queue");
+                gameManager.boxQueue ??= new Queue<WaitBox>();
+                gameManager.boxQueue.Enqueue(new WaitBox(BoxType.BOX, saved.id));
+            }
+        }
+        _displaced.Clear();
+        SaveElements();
+        SaveBoxQueue();
+    }
+
+    private Cell? FirstFreeCell()
+    {
+        foreach (var row in fieldData.Rows)
+            foreach (var cell in row)
+                if (cell.IsFree) return cell;
+        return null;
+    }
+
     private void LoadMaxUnlocked()
     {
         var families = elementDataManager?.data ?? Array.Empty<ElementData>();
@@ -461,6 +602,15 @@ public sealed class SaveLoad
         maxUnlocked = saved;
         for (var i = 0; i < families.Length && i < saved.Length; i++)
         {
+            // The highest level is a level of the family, or -1 for none yet.
+            var top = families[i].elements.Count - 1;
+            if (saved[i] < -1 || saved[i] > top)
+            {
+                MyDebug.Error("saved max_unlocked entry " + i.ToString(CultureInfo.InvariantCulture) + " is "
+                              + saved[i].ToString(CultureInfo.InvariantCulture) + "; it reads as "
+                              + Math.Clamp(saved[i], -1, top).ToString(CultureInfo.InvariantCulture));
+                saved[i] = Math.Clamp(saved[i], -1, top);
+            }
             families[i].maxUnlocked = saved[i];
             MyDebug.Log("elementDataManager.data[" + i.ToString(CultureInfo.InvariantCulture) + "].maxUnlocked : "
                         + saved[i].ToString(CultureInfo.InvariantCulture));
@@ -484,6 +634,18 @@ public sealed class SaveLoad
         var text = Prefs.GetString(KEY_BOOSTERS, "");
         if (text.Length != 0 && SaveJson.TryReadBoosters(text, out var save))
         {
+            // Only 0 and 1 are ever bought, and the permanent multiplier starts at 1: a saved -5 would make every
+            // doubled reward take crystals away.
+            if (save.AdWatchBooster is not (0 or 1))
+            {
+                MyDebug.Error("saved AdWatchBooster " + save.AdWatchBooster.ToString(CultureInfo.InvariantCulture) + " is neither 0 nor 1");
+                save.AdWatchBooster = Math.Clamp(save.AdWatchBooster, 0, 1);
+            }
+            if (save.ConstantMultiplier < 1)
+            {
+                MyDebug.Error("saved ConstantMultiplier " + save.ConstantMultiplier.ToString(CultureInfo.InvariantCulture) + " reads as 1");
+                save.ConstantMultiplier = 1;
+            }
             boostManager.SetBoosterSave(save);
             return;
         }
@@ -513,8 +675,29 @@ public sealed class SaveLoad
         }
         var text = Prefs.GetString(KEY_BOX_QUEUE, "");
         MyDebug.Log("KEY_BOX_QUEUE: " + text);
-        if (SaveJson.TryReadBoxQueue(text, out var entries))
-            foreach (var entry in entries) queue.Enqueue(entry);
+        if (!SaveJson.TryReadBoxQueue(text, out var entries)) return;
+        foreach (var entry in entries)
+        {
+            var where = "saved box_queue box of kind " + ((int)entry.type).ToString(CultureInfo.InvariantCulture);
+            // A box of a kind or family there is not would land as a box nothing opens, on a cell then lost for good.
+            if (!Enum.IsDefined(entry.type))
+            {
+                MyDebug.Error(where + ", which there is not; dropped");
+                continue;
+            }
+            if (entry.elementId is { } id)
+            {
+                if (!KnownFamily(id.type))
+                {
+                    MyDebug.Error(where + " holds family " + ((int)id.type).ToString(CultureInfo.InvariantCulture)
+                                  + ", which the catalogue does not have; dropped");
+                    continue;
+                }
+                id.index = AdmitIndex(id, where);
+                entry.elementId = id;
+            }
+            queue.Enqueue(entry);
+        }
     }
 
     private void LoadCollection()

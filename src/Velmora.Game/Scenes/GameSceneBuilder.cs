@@ -33,6 +33,8 @@ public sealed class GameSceneBuilder
         var host = scene.Host!;
         var palette = Palette.For(settings.Skin);
         var registry = scene.CreateNode("GlobalDataManager").AddComponent<GlobalDataManager>();
+        registry.notices = game.Notices;
+        registry.unreadableSaves = game.UnreadableSaves;
         var manager = scene.CreateNode("GameManager").AddComponent<GameManager>();
         var adsManager = scene.CreateNode("AdsManager").AddComponent<AdsManager>();
         yield return 0.02f;

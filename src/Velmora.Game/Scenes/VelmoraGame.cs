@@ -21,6 +21,9 @@ public sealed class VelmoraGame
     /// <summary>Opens web addresses for the game (the consent notice's pages); the program sets the system's opener.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
 
+    /// <summary>Keeps a copy of a saved game the game cannot wholly read; the program sets one that makes backups.</summary>
+    public IUnreadableSaveKeeper UnreadableSaves { get; set; } = new RecordingUnreadableSaveKeeper();
+
     /// <summary>The pictures of the look, painted by the first load of the game scene and kept for the run.</summary>
     public Art.SpriteLibrary? Art { get; set; }
 

@@ -45,6 +45,37 @@ public class ResourceManagerTests
         Assert.Equal(0, game.Wallets.GetResourceValue(ElementType.Life));
     }
 
+    [Theory]
+    // An amount past the largest double is no amount: each wallet keeps what it held and says why.
+    [InlineData("Life", 5, double.PositiveInfinity, 5)]
+    [InlineData("Life", 5, double.NegativeInfinity, 5)]
+    [InlineData("Life", 5, double.NaN, 5)]
+    [InlineData("Life", double.MaxValue, double.MaxValue, double.MaxValue)]
+    [InlineData("coins", 5, double.PositiveInfinity, 5)]
+    [InlineData("coins", double.MaxValue, double.MaxValue, double.MaxValue)]
+    public void NoWalletTakesAnAmountThatIsNotFinite(string wallet, double start, double add, double after)
+    {
+        var coins = game.Registry.CoinsManager!;
+        var log = (MemoryLog)game.Host.Log;
+        if (wallet == "coins")
+        {
+            coins.Coins = start;
+            coins.AddValue(add, "", "");
+            Assert.Equal(after, coins.Coins);
+            coins.Coins = double.PositiveInfinity;
+            Assert.Equal(after, coins.Coins);
+        }
+        else
+        {
+            game.Wallets.SetResourceValue(ElementType.Life, start);
+            game.Wallets.AddResourceValue(ElementType.Life, add);
+            Assert.Equal(after, game.Wallets.GetResourceValue(ElementType.Life));
+            game.Wallets.SetResourceValue(ElementType.Life, double.NaN);
+            Assert.Equal(after, game.Wallets.GetResourceValue(ElementType.Life));
+        }
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(" refused "));
+    }
+
     [Fact]
     public void EveryChangeReachesTheSaveHookButOnlyPaymentsAndIncomeReachTheHub()
     {

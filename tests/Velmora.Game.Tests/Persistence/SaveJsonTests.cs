@@ -79,34 +79,78 @@ public class SaveJsonTests
     [InlineData("null")]
     [InlineData("{}")]
     [InlineData("[]")]
-    [InlineData("""{"level":"3","experience":1.0}""")]
-    [InlineData("""{"level":3.5,"experience":1.0}""")]
-    [InlineData("""{"level":3}""")]
-    [InlineData("""{"level":99999999999,"experience":1.0}""")]
-    [InlineData("""{"level":3,"experience":1e99}""")]
-    public void AnExperienceThatCannotBeReadIsRefused(string text) =>
+    [InlineData("""{"lvl":3,"xp":1.0}""")]
+    public void AnExperienceThatIsNoRecordIsRefused(string text) =>
         Assert.False(SaveJson.TryReadExperience(text, out _, out _));
 
     [Theory]
-    [InlineData("""[{"x":0,"y":1,"id":{"type":1,"index":3},"box":0}]""")]
-    [InlineData("""[{"x":0,"y":1,"id":null,"box":0}]""")]
-    [InlineData("""[{"x":0,"y":1,"id":{"type":1,"index":3,"skin":0},"box":0}, 7]""")]
+    // Each field is read on its own: one that is missing or cannot be read takes its default, the others stay.
+    [InlineData("""{"level":7}""", 7, 0f)]
+    [InlineData("""{"level":3.0,"experience":1.5}""", 3, 1.5f)]
+    [InlineData("""{"level":3e0,"experience":1.5}""", 3, 1.5f)]
+    [InlineData("""{"experience":4.0}""", 1, 4f)]
+    [InlineData("""{"level":"3","experience":1.0}""", 1, 1f)]
+    [InlineData("""{"level":3.5,"experience":1.0}""", 1, 1f)]
+    [InlineData("""{"level":99999999999,"experience":1.0}""", 1, 1f)]
+    [InlineData("""{"level":3,"experience":1e99}""", 3, 0f)]
+    [InlineData("""{"level":3,"experience":null,"more":[1]}""", 3, 0f)]
+    public void AnExperienceIsReadFieldByField(string text, int level, float experience)
+    {
+        Assert.True(SaveJson.TryReadExperience(text, out var l, out var e));
+        Assert.Equal((level, experience), (l, e));
+    }
+
+    [Theory]
+    [InlineData("""{"TemporaryMultiplierEndTime":5,"ConstantMultiplier":4,"TemporaryMultiplier":3}""", "5/4/3/0")]
+    [InlineData("""{"ConstantMultiplier":4.0,"AdWatchBooster":1}""", "0/4/0/1")]
+    [InlineData("""{"TemporaryMultiplierEndTime":"soon","ConstantMultiplier":"x","TemporaryMultiplier":2,"AdWatchBooster":1}""", "0/0/2/1")]
+    public void BoostersAreReadFieldByField(string text, string expected)
+    {
+        Assert.True(SaveJson.TryReadBoosters(text, out var b));
+        Assert.Equal(expected, $"{b.TemporaryMultiplierEndTime}/{b.ConstantMultiplier}/{b.TemporaryMultiplier}/{b.AdWatchBooster}");
+    }
+
+    [Theory]
+    // An entry without its cell or its element is skipped, and only that entry; a missing look or box kind is the default.
+    [InlineData("""[{"x":0,"y":1,"id":{"type":1,"index":3},"box":2},{"x":2,"y":0,"id":{"type":0,"index":1,"skin":1},"box":0}]""", "0,1:1/3/0/2 2,0:0/1/1/0")]
+    [InlineData("""[{"x":0,"y":1,"id":{"type":1,"index":3,"skin":1}}]""", "0,1:1/3/1/0")]
+    [InlineData("""[{"x":0,"y":1,"id":null,"box":0},{"x":1,"y":1,"id":{"type":1,"index":2,"skin":0},"box":0}]""", "1,1:1/2/0/0")]
+    [InlineData("""[{"x":0,"y":1,"id":{"type":1,"index":3,"skin":0},"box":0}, 7, {"y":1,"id":{"type":1,"index":3}}, {"x":1,"y":1,"id":{"index":3}}]""", "0,1:1/3/0/0")]
+    [InlineData("""[{"x":1.0,"y":2,"id":{"type":1,"index":3.0,"skin":0},"box":0}]""", "1,2:1/3/0/0")]
+    [InlineData("""[{"x":1.5,"y":2,"id":{"type":1,"index":3,"skin":0},"box":0}]""", "")]
+    public void AnElementListIsReadEntryByEntry(string text, string expected)
+    {
+        Assert.True(SaveJson.TryReadElements(text, out var elements));
+        Assert.Equal(expected, string.Join(" ", elements.Select(e => $"{e.x},{e.y}:{(int)e.id.type}/{e.id.index}/{(int)e.id.skin}/{(int)e.box}")));
+    }
+
+    [Theory]
     [InlineData("""{"x":0}""")]
     [InlineData("""[{"x":0,"y":1,"id":{"type":1,"index":3,"skin":0},"box":0}""")]
-    public void AnElementListWithAnyBadEntryIsRefusedWhole(string text)
+    public void AnElementListThatIsNoListIsRefused(string text)
     {
         Assert.False(SaveJson.TryReadElements(text, out var elements));
         Assert.Empty(elements);
     }
 
     [Theory]
-    [InlineData("""[{"type":2,"freeGoldBox":false}]""")]
-    [InlineData("""[{"type":2,"elementId":null,"freeGoldBox":0}]""")]
-    [InlineData("""[{"type":2,"elementId":{},"freeGoldBox":false}]""")]
-    [InlineData("""{"TemporaryMultiplierEndTime":0}""")]
-    public void ABoxQueueWithAnyBadEntryIsRefusedWhole(string text)
+    [InlineData("""[{"type":2,"freeGoldBox":false}]""", "2/-/False")]
+    [InlineData("""[{"type":1,"elementId":{"type":0,"index":2,"skin":0}},{"type":6,"elementId":null,"freeGoldBox":true}]""", "1/0.2.0/False 6/-/True")]
+    [InlineData("""[{"type":2,"elementId":null,"freeGoldBox":0}]""", "2/-/False")]
+    [InlineData("""[{"type":1,"elementId":{"type":1,"index":4}}]""", "1/1.4.0/False")]
+    // Without its kind, or with an element that cannot be read, an entry is skipped; the rest of the queue stays.
+    [InlineData("""[{"type":2,"elementId":{},"freeGoldBox":false},{"elementId":null},7,{"type":3}]""", "3/-/False")]
+    public void ABoxQueueIsReadEntryByEntry(string text, string expected)
     {
-        Assert.False(SaveJson.TryReadBoxQueue(text, out var queue));
+        Assert.True(SaveJson.TryReadBoxQueue(text, out var queue));
+        Assert.Equal(expected, string.Join(" ", queue.Select(q =>
+            $"{(int)q.type}/{(q.elementId is { } id ? $"{(int)id.type}.{id.index}.{(int)id.skin}" : "-")}/{q.freeGoldBox}")));
+    }
+
+    [Fact]
+    public void ABoxQueueThatIsNoListIsRefused()
+    {
+        Assert.False(SaveJson.TryReadBoxQueue("""{"TemporaryMultiplierEndTime":0}""", out var queue));
         Assert.Empty(queue);
     }
 
@@ -115,15 +159,20 @@ public class SaveJsonTests
     [InlineData(0.0, "0")]
     [InlineData(1.5e20, "1.5E+20")]
     [InlineData(123456789012345.0, "123456789012345")]
-    [InlineData(1e15, "1E+15")]
-    [InlineData(2.0 / 3.0, "0.666666666666667")]
+    [InlineData(1e15, "1000000000000000")]
+    [InlineData(1e17, "1E+17")]
+    [InlineData(2.0 / 3.0, "0.6666666666666666")]
+    [InlineData(0.1 + 0.2, "0.30000000000000004")]
     [InlineData(-7.25, "-7.25")]
     [InlineData(1e-5, "1E-05")]
-    [InlineData(1.7976931348623157e308, "1.79769313486232E+308")]
-    public void AmountsAreWrittenInTheInvariantGeneralForm(double value, string text)
+    [InlineData(1.7976931348623157e308, "1.7976931348623157E+308")]
+    [InlineData(123456789012345678.0, "1.2345678901234568E+17")]
+    [InlineData(4.9e-324, "5E-324")]
+    public void AmountsAreWrittenInTheShortestInvariantFormThatReadsBackExactly(double value, string text)
     {
         using var _ = new CultureScope("de-DE");
         Assert.Equal(text, AmountText.Format(value));
+        Assert.Equal(value, AmountText.ParseOrZero(text));
     }
 
     [Theory]
@@ -152,6 +201,10 @@ public class SaveJsonTests
     [InlineData("", "-Infinity", 0)]
     [InlineData("", "∞", 0)]
     [InlineData("", "1E+999", 0)]
+    // What 15 digits made of the largest amount, which reads past the largest double.
+    [InlineData("", "1.79769313486232E+308", double.MaxValue)]
+    [InlineData("de-DE", "1,79769313486232E+308", double.MaxValue)]
+    [InlineData("", "1.79769313486233E+308", 0)]
     [InlineData("", "", 0)]
     [InlineData("", "twelve", 0)]
     [InlineData("", " 3 ", 3)]

@@ -5,6 +5,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
+using Velmora.Game.Platform;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Persistence;
@@ -94,14 +95,18 @@ public class SaveLoadTests
     [InlineData("3,3,", "0,0,0,1,1,1,", "2,0,0|1,1,1")]
     [InlineData("3,3,", "0", "2,0,0|0,0,0")]
     [InlineData("3,3,", "", "2,0,0|0,0,0")]
-    // A count that is not a number is an empty row; the text after the last comma is no row.
-    [InlineData("2,x,3,", "1,1,1,0,4,", "2,1||1,0,4")]
+    // The text after the last comma is no row; odd shapes load as they are.
     [InlineData("2,3", "1,1,1,1,", "2,1")]
-    [InlineData("1,-4,1,", "0,2,", "2||2")]
     [InlineData("3,", "9,x,1,", "2,0,1")]
-    // Text with no row at all cannot be a field; a player who had one keeps the tutorial behind them.
+    [InlineData("1,3,2,", "0,1,0,3,0,1,", "2|1,0,3|0,1")]
+    // A row without cells (a count that is not a number, 0 or less, or past any row's length), or text with no row
+    // at all, cannot be a field: the new-game field, and a player who had one keeps the tutorial behind them.
+    [InlineData("2,x,3,", "1,1,1,0,4,", "2,1,0|1,0,1|0,1,0")]
+    [InlineData("1,-4,1,", "0,2,", "2,1,0|1,0,1|0,1,0")]
+    [InlineData("0,0,", "", "2,1,0|1,0,1|0,1,0")]
+    [InlineData("3,0,3,", "0,1,0,1,0,1,", "2,1,0|1,0,1|0,1,0")]
     [InlineData("garbage", "1,1,", "2,1,0|1,0,1|0,1,0")]
-    [InlineData("999999999,", "", "")]
+    [InlineData("999999999,", "", "2,1,0|1,0,1|0,1,0")]
     public void TheSavedFieldIsRebuiltRowByRow(string rows, string types, string expected)
     {
         var f = Load(p =>
@@ -141,8 +146,9 @@ public class SaveLoadTests
 
     [Theory]
     // The first element list, from before the looks: every element in the normal look, boxes closed and held still.
-    [InlineData(null, "0,0,0,2,0,1,0,1,3,1,", null, "0,0:0/2/0/0/d 1,0:1/3/0/1/-")]
-    [InlineData(1, "0,0,0,2,0,1,0,1,3,1,", "[]", "0,0:0/2/0/0/d 1,0:1/3/0/1/-")]
+    // The element saved on the VIP tile (0,0) moves to the first free cell.
+    [InlineData(null, "0,0,0,2,0,1,0,1,3,1,", null, "1,0:1/3/0/1/- 2,0:0/2/0/0/d")]
+    [InlineData(1, "0,0,0,2,0,1,0,1,3,1,", "[]", "1,0:1/3/0/1/- 2,0:0/2/0/0/d")]
     [InlineData(null, "2,1,1,4,0,2,1,", null, "2,1:1/4/0/0/d")]
     [InlineData(null, "2,1,x,4,0,", null, "2,1:0/4/0/0/d")]
     [InlineData(null, "2,1,1,4", null, "")]
@@ -174,14 +180,15 @@ public class SaveLoadTests
     [Fact]
     public void TheFirstSaveAfterAVersionOneListWritesBothFormsAndVersionTwo()
     {
-        var f = Load(p => p.SetString("elements", "0,0,0,2,0,1,0,1,3,1,"));
+        var f = Load(p => p.SetString("elements", "2,0,0,2,0,1,0,1,3,1,"));
         Assert.False(f.Game.Prefs.HasKey("save_sersion"));
 
         Save(f).Save();
 
         Assert.Equal(2, Int(f, "save_sersion"));
-        Assert.Equal("0,0,0,2,0,1,0,1,3,1,", Text(f, "elements"));
-        Assert.Equal("""[{"x":0,"y":0,"id":{"type":0,"index":2,"skin":0},"box":0},{"x":1,"y":0,"id":{"type":1,"index":3,"skin":0},"box":1}]""",
+        // Written in field order.
+        Assert.Equal("1,0,1,3,1,2,0,0,2,0,", Text(f, "elements"));
+        Assert.Equal("""[{"x":1,"y":0,"id":{"type":1,"index":3,"skin":0},"box":1},{"x":2,"y":0,"id":{"type":0,"index":2,"skin":0},"box":0}]""",
             Text(f, "elements_v2"));
         Assert.Equal("3,3,3,", Text(f, "field_rows"));
         Assert.Equal("2,1,0,1,0,1,0,1,0,", Text(f, "field_types"));
@@ -315,6 +322,170 @@ public class SaveLoadTests
         Assert.Equal(key == "elements_v2" ? 2 : 1, save.GetSaveVersion());
         Assert.Equal((0, 0), (save.GetCrystalShopBonusChestPurchases(), save.GetCrystalShopMultiplierBoostPurchases()));
         Assert.Equal(3, save.LoadUnusedSpinLeft());
+    }
+
+    // ---- records read field by field, values within what the game makes ----
+
+    /// <summary>
+    /// A game loaded from a store holding <paramref name="keys"/> (text values; an integer for "save_sersion"), with
+    /// what one key restored caught at LOADING_COMPLETED, before any frame of play moves a queued box or pays.
+    /// </summary>
+    private static (FieldDriver Game, string Loaded) LoadKeys(string key, params (string Key, object Value)[] keys)
+    {
+        var loaded = "";
+        var f = new FieldDriver(beforeGame: game =>
+        {
+            foreach (var (k, v) in keys)
+                if (v is int i) game.Prefs.SetInt(k, i);
+                else game.Prefs.SetString(k, (string)v);
+            game.Host.Scenes.SceneActivated += scene =>
+            {
+                if (scene.Name != "game") return;
+                var r = GlobalDataManager.Instance!;
+                r.EventManager!.StartListening(GameEvent.LOADING_COMPLETED, () => loaded = key switch
+                {
+                    "experience" => r.ExperienceManager!.Level + " " + r.ExperienceManager.Experience.ToString(CultureInfo.InvariantCulture),
+                    "booster_list" => SaveJson.WriteBoosters(r.BoosterManager!.GetBoosterSave()),
+                    "box_queue" => SaveJson.WriteBoxQueue(r.GameManager!.boxQueue!),
+                    "max_unlocked" => r.ElementDataManager!.GetMaxUnlocked(Inanimate) + " " + r.ElementDataManager.GetMaxUnlocked(Life),
+                    "coins" => AmountText.Format(r.CoinsManager!.Coins),
+                    "Life" => AmountText.Format(r.ResourceManager!.GetResourceValue(Life)),
+                    _ => string.Join(" ", r.FieldData!.GetBusyCells().Select(c =>
+                        $"{c.position.X},{c.position.Y}:{(int)c.element!.id.type}/{c.element.id.index}/{(int)c.element.id.skin}/{(int)c.element.box}/{(c.element.dragEnabled ? "d" : "-")}")),
+                });
+            };
+        });
+        return (f, loaded);
+    }
+
+    private const string Full = """{"x":1,"y":2,"id":{"type":1,"index":4,"skin":1},"box":0}""";
+
+    [Theory]
+    // One field that cannot be read takes its default; the rest of the record stays.
+    [InlineData("experience", """{"level":7}""", "7 0", "no readable experience")]
+    [InlineData("experience", """{"level":3.0,"experience":2.5}""", "3 2.5", null)]
+    [InlineData("experience", """{"level":-4,"experience":2.5}""", "1 2.5", null)]
+    [InlineData("booster_list", """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":4,"TemporaryMultiplier":0}""",
+        """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":4,"TemporaryMultiplier":0,"AdWatchBooster":0}""", "AdWatchBooster")]
+    [InlineData("booster_list", """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":4.0,"TemporaryMultiplier":0,"AdWatchBooster":1}""",
+        """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":4,"TemporaryMultiplier":0,"AdWatchBooster":1}""", null)]
+    // Boosters the game never sells: the ad-watch booster is 0 or 1, the permanent multiplier at least 1.
+    [InlineData("booster_list", """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":0,"TemporaryMultiplier":0,"AdWatchBooster":-5}""",
+        """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":1,"TemporaryMultiplier":0,"AdWatchBooster":0}""", "AdWatchBooster -5")]
+    [InlineData("booster_list", """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":-3,"TemporaryMultiplier":0,"AdWatchBooster":9}""",
+        """{"TemporaryMultiplierEndTime":0,"ConstantMultiplier":1,"TemporaryMultiplier":0,"AdWatchBooster":1}""", "ConstantMultiplier -3")]
+    // An element entry without its look keeps it and the others, in the normal look.
+    [InlineData("elements_v2", "[" + Full + """,{"x":2,"y":2,"id":{"type":0,"index":3},"box":2}]""", "1,2:1/4/1/0/d 2,2:0/3/0/2/-", "skin")]
+    [InlineData("elements_v2", "[" + Full + """,{"x":2,"y":2,"box":0},{"x":2,"id":{"type":0,"index":3}}]""", "1,2:1/4/1/0/d", "skipped")]
+    // Levels within the catalogue, families it has, box kinds there are.
+    [InlineData("elements_v2", """[{"x":1,"y":2,"id":{"type":1,"index":2147483647,"skin":0},"box":0},{"x":2,"y":2,"id":{"type":0,"index":-3,"skin":0},"box":0}]""",
+        "1,2:1/31/0/0/d 2,2:0/0/0/0/d", "2147483647")]
+    [InlineData("elements_v2", "[" + Full + """,{"x":2,"y":2,"id":{"type":7,"index":3,"skin":0},"box":0}]""", "1,2:1/4/1/0/d", "family 7")]
+    [InlineData("elements_v2", """[{"x":1,"y":2,"id":{"type":1,"index":4,"skin":0},"box":5}]""", "1,2:1/4/0/1/-", "box kind 5")]
+    // A queue entry without its free mark keeps the queue; boxes of a kind or family there is not are dropped.
+    [InlineData("box_queue", """[{"type":1,"elementId":{"type":1,"index":3,"skin":0}},{"type":6,"elementId":null,"freeGoldBox":true}]""",
+        """[{"type":1,"elementId":{"type":1,"index":3,"skin":0},"freeGoldBox":false},{"type":6,"elementId":null,"freeGoldBox":true}]""", "freeGoldBox")]
+    [InlineData("box_queue", """[{"type":5,"elementId":null,"freeGoldBox":false},{"type":1,"elementId":{"type":4,"index":3,"skin":0},"freeGoldBox":false},{"type":1,"elementId":{"type":0,"index":99,"skin":0},"freeGoldBox":false}]""",
+        """[{"type":1,"elementId":{"type":0,"index":31,"skin":0},"freeGoldBox":false}]""", "dropped")]
+    [InlineData("max_unlocked", "[2147483647,-9]", "31 -1", "max_unlocked")]
+    [InlineData("max_unlocked", "[5.0,4]", "5 4", null)]
+    // Every amount text older builds wrote still reads, the largest too.
+    [InlineData("coins", "1.79769313486232E+308", "1.7976931348623157E+308", null)]
+    [InlineData("Life", "1.5E+20", "1.5E+20", null)]
+    public void ASavedRecordLoadsWhatCanBeReadWithinWhatTheGameMakes(string key, string stored, string loaded, string? logged)
+    {
+        var (f, got) = key == "box_queue"
+            // A full field, so that the queue waits.
+            ? LoadKeys(key, (key, stored), ("save_sersion", 2), ("elements_v2", FullField))
+            : LoadKeys(key, (key, stored), ("save_sersion", 2));
+
+        Assert.Equal(loaded, got);
+        if (logged != null) Assert.Contains(f.Game.Log.Lines, l => l.Text.StartsWith(MyDebug.Prefix, StringComparison.Ordinal) && l.Text.Contains(logged));
+        else Assert.DoesNotContain(f.Game.Log.Lines, l => l.Text.StartsWith(MyDebug.Prefix + "saved", StringComparison.Ordinal));
+    }
+
+    /// <summary>An open element on each of the eight playable cells of the new-game field.</summary>
+    private static readonly string FullField = "[" + string.Join(",",
+        from y in Enumerable.Range(0, 3) from x in Enumerable.Range(0, 3) where x + y > 0
+        select $$"""{"x":{{x}},"y":{{y}},"id":{"type":0,"index":1,"skin":0},"box":0}""") + "]";
+
+    [Theory]
+    // On the VIP tile or a cell on sale, an element goes to the first free cell, never onto (0,0) ...
+    [InlineData("3,3,3,", "2,1,0,1,0,1,0,1,0,", """[{"x":0,"y":0,"id":{"type":1,"index":4,"skin":1},"box":0},{"x":1,"y":0,"id":{"type":0,"index":2,"skin":0},"box":2}]""",
+        "1,0:0/2/0/2/- 2,0:1/4/1/0/d", "[]")]
+    [InlineData("3,3,3,1,", "2,1,0,1,0,1,0,1,0,3,", """[{"x":0,"y":3,"id":{"type":1,"index":4,"skin":0},"box":0}]""",
+        "1,0:1/4/0/0/d", "[]")]
+    // ... or, with none free, waits in the box queue as a box of its element.
+    [InlineData("3,3,3,", "2,1,0,1,0,1,0,1,0,", "FULL+0,0",
+        "1,0:0/1/0/0/d 2,0:0/1/0/0/d 0,1:0/1/0/0/d 1,1:0/1/0/0/d 2,1:0/1/0/0/d 0,2:0/1/0/0/d 1,2:0/1/0/0/d 2,2:0/1/0/0/d",
+        """[{"type":1,"elementId":{"type":1,"index":4,"skin":1},"freeGoldBox":false}]""")]
+    public void AnElementSavedOnACellThatTakesNoneGoesWhereThereIsRoom(string rows, string types, string elements, string onField, string queue)
+    {
+        if (elements == "FULL+0,0") elements = FullField[..^1] + """,{"x":0,"y":0,"id":{"type":1,"index":4,"skin":1},"box":0}]""";
+        var (f, loaded) = LoadKeys("elements_v2", ("field_rows", rows), ("field_types", types), ("save_sersion", 2), ("elements_v2", elements));
+
+        Assert.Equal(onField, loaded);
+        Assert.Equal(queue, SaveJson.WriteBoxQueue(f.Manager.boxQueue!));
+        // Saved at once, so the next start finds them where they went.
+        Assert.Equal(queue, Text(f, "box_queue"));
+        Assert.DoesNotContain("\"x\":0,\"y\":0", Text(f, "elements_v2"));
+        Assert.DoesNotContain("\"y\":3", Text(f, "elements_v2"));
+    }
+
+    [Theory]
+    [InlineData(null, 3, "the element list")]
+    [InlineData(null, 7, "the element list")]
+    [InlineData("0,0,", 2, "the field")]
+    [InlineData("3,0,3,", 3, "the field and the element list")]
+    [InlineData("3,3,3,", 2, null)]
+    [InlineData(null, 1, null)]
+    public void ASaveThatCannotBeReadIsKeptAndThePlayerToldBeforeItIsWrittenOver(string? rows, int version, string? kept)
+    {
+        var posted = new List<string>();
+        RecordingUnreadableSaveKeeper? keeper = null;
+        var f = new FieldDriver(beforeGame: game =>
+        {
+            if (rows != null) game.Prefs.SetString("field_rows", rows);
+            game.Prefs.SetInt("save_sersion", version);
+            game.Prefs.SetString("elements_v2", "[" + Full + "]");
+            game.Prefs.SetString("elements", "1,2,1,4,0,");
+            keeper = (RecordingUnreadableSaveKeeper)game.Game.UnreadableSaves;
+            var notices = game.Game.Notices;
+            notices.Posted += () =>
+            {
+                Assert.True(notices.TryTake(out var title, out var message));
+                posted.Add(title + ": " + message);
+            };
+        });
+
+        Assert.Equal(kept == null ? [] : [kept], keeper!.Kept);
+        if (kept == null)
+        {
+            Assert.Empty(posted);
+            return;
+        }
+        Assert.StartsWith("Saved game: ", Assert.Single(posted));
+        Assert.Equal("2,1,0|1,0,1|0,1,0", Rows(f));
+        Assert.Equal(version == 3 || version == 7 ? "" : "1,2:1/4/1/0/d", Elements(f));
+        // Once kept, the game plays on: the next save writes what it holds.
+        Save(f).Save();
+        Assert.Equal("3,3,3,", Text(f, "field_rows"));
+        Assert.Equal(2, Int(f, "save_sersion"));
+    }
+
+    [Fact]
+    public void TheLargestAmountsComeBackAfterARestart()
+    {
+        var store = new MemoryPreferences();
+        var first = new FieldDriver(prefs: store);
+        first.Registry.CoinsManager!.Coins = double.MaxValue;
+        first.Wallets.SetResourceValue(Life, 123456789012345678);
+        first.Host.Shutdown();
+
+        var second = new FieldDriver(prefs: store);
+
+        Assert.Equal(double.MaxValue, second.Registry.CoinsManager!.Coins);
+        Assert.Equal(123456789012345678.0, second.Wallets.GetResourceValue(Life));
     }
 
     // ---- a played game ----
