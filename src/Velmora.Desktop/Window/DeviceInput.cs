@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Engine;
 using Velmora.Engine.Input;
 
 namespace Velmora.Desktop.Window;
@@ -17,6 +18,17 @@ public sealed class DeviceInput
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
 
+    /// <summary>Takes the open window's button events as they come (<see cref="MouseButtonHook"/>).</summary>
+    public DeviceInput(ILogSink? log = null)
+    {
+        var problem = MouseButtonHook.Install();
+        SeesEveryPress = problem == null;
+        if (problem != null) log?.Write(LogLevel.Warning, $"Mouse clicks shorter than a frame may be missed: {problem}");
+    }
+
+    /// <summary>Whether presses and releases between two frames reach the game one by one (else only the state at each frame).</summary>
+    public bool SeesEveryPress { get; }
+
     /// <summary>
     /// Fills the frame from the devices. <paramref name="pointerScale"/> turns window coordinates into the
     /// render pixels the game draws in (1 unless the framebuffer is larger than the window).
@@ -32,6 +44,7 @@ public sealed class DeviceInput
         _lastPointer = pointer;
         if (down || wheel != 0 || moved || Raylib.IsMouseButtonDown(MouseButton.Right)) device = ControllerType.Mouse;
 
+        if (MouseButtonHook.Drain(frame, pointerScale) > 0) device = ControllerType.Mouse;
         frame.PointerPosition = pointer;
         frame.PointerDown = down;
         frame.PointerPresent = Raylib.IsCursorOnScreen();

@@ -62,7 +62,7 @@ public sealed class WindowHost : IDisposable
         Fonts = new FontProvider(_log, options.FontPath, options.BoldFontPath);
         Textures = new TextureCache();
         Renderer = new Renderer(Textures, Fonts);
-        Devices = new DeviceInput();
+        Devices = new DeviceInput(_log);
         _focused = Raylib.IsWindowFocused();
         _minimised = Raylib.IsWindowMinimized();
         _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

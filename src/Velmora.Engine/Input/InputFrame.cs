@@ -27,7 +27,15 @@ public enum ControllerType { Mouse, Keyboard, Joystick }
 /// </summary>
 public sealed class InputFrame
 {
+    /// <summary>How many presses and releases one frame keeps; any beyond are dropped, and the end state still holds.</summary>
+    public const int MaxPointerTransitions = 32;
+
+    private readonly PointerTransition[] _transitions = new PointerTransition[MaxPointerTransitions];
+    private int _transitionCount;
+
+    /// <summary>Where the pointer is at the end of the frame.</summary>
     public Vector2 PointerPosition;
+    /// <summary>Whether the pointer's button is down at the end of the frame.</summary>
     public bool PointerDown;
     /// <summary>False when the pointer is outside the window.</summary>
     public bool PointerPresent = true;
@@ -39,8 +47,34 @@ public sealed class InputFrame
     /// <summary>The device that produced input this frame, if any.</summary>
     public ControllerType? Device;
 
+    /// <summary>
+    /// The presses and releases since the last frame, oldest first. A device can press and let go between two
+    /// frames (a touchpad tap): each still counts. A host that only sets <see cref="PointerDown"/> (a script) may
+    /// leave this empty; a change of <see cref="PointerDown"/> then counts as one press or release at
+    /// <see cref="PointerPosition"/>. Used up by the frame that reads them.
+    /// </summary>
+    public int PointerTransitionCount => _transitionCount;
+
+    public PointerTransition GetPointerTransition(int index)
+    {
+        if ((uint)index >= (uint)_transitionCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _transitions[index];
+    }
+
+    /// <summary>Adds a press or release after the ones already there; false (and nothing kept) when the frame is full.</summary>
+    public bool AddPointerTransition(bool down, Vector2 position)
+    {
+        if (_transitionCount == MaxPointerTransitions) return false;
+        _transitions[_transitionCount++] = new PointerTransition(down, position);
+        return true;
+    }
+
+    public void ClearPointerTransitions() => _transitionCount = 0;
+
     public void CopyFrom(InputFrame o)
     {
+        Array.Copy(o._transitions, _transitions, o._transitionCount);
+        _transitionCount = o._transitionCount;
         PointerPosition = o.PointerPosition;
         PointerDown = o.PointerDown;
         PointerPresent = o.PointerPresent;

@@ -12,7 +12,9 @@ namespace Velmora.Engine.Input;
 /// the world collider with the highest order under the pointer (ties to the last created) through the main camera.
 /// UI events go to the nearest node at or above the hit that handles them; world events to the collider's node.
 /// A press that moves more than <see cref="DragThreshold"/> pixels becomes a drag: no click then, and the drag
-/// stays with the object pressed even when the pointer leaves it.
+/// stays with the object pressed even when the pointer leaves it. Presses and releases are taken one by one from
+/// <see cref="InputFrame.GetPointerTransition"/>, so several in one frame (a quick tap) each give their down, up
+/// and click.
 /// </para>
 /// <para>
 /// Actions: pressed and released edges of <see cref="InputFrame.Held"/>, plus <see cref="InputFrame.Pulses"/> as a
@@ -109,7 +111,7 @@ public sealed class InputSystem
         if (scene != null && scene.IsRunning && !scene.IsUnloaded)
         {
             UiLayout.LayoutAll(scene, _host.Screen);
-            UpdatePointer(scene, frame, delta);
+            UpdatePointer(scene, frame);
             Navigate();
         }
         else
@@ -121,6 +123,7 @@ public sealed class InputSystem
         _prevDown = frame.PointerDown;
         _lastPosition = frame.PointerPosition;
         _hadPointer = true;
+        frame.ClearPointerTransitions();
         frame.Pulses = InputActions.None;
         frame.Wheel = 0;
         RaiseActions();
@@ -161,7 +164,8 @@ public sealed class InputSystem
     private void UpdateDevice(InputFrame frame, Vector2 delta)
     {
         if (frame.Device is { } device) LastControllerType = device;
-        else if (frame.PointerPresent && delta != Vector2.Zero || frame.PointerDown && !_prevDown || frame.Wheel != 0)
+        else if (frame.PointerPresent && delta != Vector2.Zero || frame.PointerDown && !_prevDown || frame.PointerTransitionCount > 0
+                 || frame.Wheel != 0)
             LastControllerType = ControllerType.Mouse;
         else if ((_down & ~InputActions.Any) != 0) LastControllerType = ControllerType.Keyboard;
     }
@@ -200,43 +204,38 @@ public sealed class InputSystem
         PointerOverUi = false;
     }
 
-    private void UpdatePointer(Scene scene, InputFrame frame, Vector2 delta)
+    private void UpdatePointer(Scene scene, InputFrame frame)
     {
-        var screen = _host.Screen;
-        var pos = frame.PointerPosition;
-        PointerScreenPosition = pos;
         var camera = MainCamera(scene);
-
-        Node? hit = null;
-        var hitWorld = false;
         UiLayout.CollectCanvases(scene, _canvases);
-        if (frame.PointerPresent)
-        {
-            hit = UiRaycast.Raycast(_canvases, screen, pos, out _);
-            if (hit == null && !BlockWorld && camera != null)
-            {
-                hit = WorldRaycast(scene, camera.ScreenToWorld(pos, screen))?.Node;
-                hitWorld = hit != null;
-            }
-        }
-        PointerTarget = hit;
-        PointerOverUi = hit != null && !hitWorld;
-
         var e = _event;
-        e.ScreenPosition = pos;
-        e.Delta = delta;
         e.Camera = camera;
-        e.WorldPosition = camera != null ? camera.ScreenToWorld(pos, screen) : Vector2.Zero;
-        e.Current = hit;
-        e.CurrentIsUi = PointerOverUi;
         e.ScrollDelta = 0;
 
-        UpdateHover(hit, hitWorld);
+        // Every press and release since the last frame counts, in order and where it happened: a tap that came and
+        // went between two frames is a click like any other.
+        var pressed = _prevDown;
+        for (var i = 0; i < frame.PointerTransitionCount; i++)
+        {
+            var t = frame.GetPointerTransition(i);
+            if (t.Down == pressed) continue;
+            var (hitAt, worldAt) = Aim(scene, camera, t.Position, frame.PointerPresent);
+            if (t.Down) BeginPress(hitAt, worldAt);
+            else
+            {
+                MovePress(t.Position);
+                EndPress(hitAt, worldAt);
+            }
+            pressed = t.Down;
+        }
 
+        var pos = frame.PointerPosition;
+        var (hit, hitWorld) = Aim(scene, camera, pos, frame.PointerPresent);
+        // A host that reports only the state at the frame still gets its press or release from the change.
         var down = frame.PointerDown;
-        if (down && !_prevDown) BeginPress(hit, hitWorld);
-        if (_prevDown) MovePress(pos);
-        if (!down && _prevDown) EndPress(hit, hitWorld);
+        if (pressed) MovePress(pos);
+        if (down && !pressed) BeginPress(hit, hitWorld);
+        else if (!down && pressed) EndPress(hit, hitWorld);
         IsPointerDown = down;
 
         if (frame.Wheel != 0 && hit != null)
@@ -249,6 +248,38 @@ public sealed class InputSystem
                 e.ScrollDelta = 0;
             }
         }
+    }
+
+    /// <summary>Puts the pointer at a screen point: what it hits there, the event's positions, enter and exit.</summary>
+    private (Node? Hit, bool HitWorld) Aim(Scene scene, Camera? camera, Vector2 pos, bool present)
+    {
+        var screen = _host.Screen;
+        Node? hit = null;
+        var hitWorld = false;
+        if (present)
+        {
+            hit = UiRaycast.Raycast(_canvases, screen, pos, out _);
+            if (hit == null && !BlockWorld && camera != null)
+            {
+                hit = WorldRaycast(scene, camera.ScreenToWorld(pos, screen))?.Node;
+                hitWorld = hit != null;
+            }
+        }
+        PointerScreenPosition = pos;
+        PointerTarget = hit;
+        PointerOverUi = hit != null && !hitWorld;
+
+        var e = _event;
+        e.Delta = _hadPointer ? pos - _lastPosition : Vector2.Zero;
+        _lastPosition = pos;
+        _hadPointer = true;
+        e.ScreenPosition = pos;
+        e.WorldPosition = camera != null ? camera.ScreenToWorld(pos, screen) : Vector2.Zero;
+        e.Current = hit;
+        e.CurrentIsUi = PointerOverUi;
+
+        UpdateHover(hit, hitWorld);
+        return (hit, hitWorld);
     }
 
     private void UpdateHover(Node? hit, bool hitWorld)

@@ -33,7 +33,9 @@ public abstract class Drag : Component, IBeginDragHandler, IDragHandler, IEndDra
         if (!dragEnabled || draggedItem != null) return;
         draggedItem = this;
         _ = Cam;
-        var pointer = eventData.WorldPosition;
+        // The drag starts only once the pointer has moved past the engine's threshold; the offset is taken from
+        // where the pointer went down, so the element stays under the point of it that was grabbed.
+        var pointer = eventData.PressWorldPosition;
         var position = Node.Position;
         centerOffset = new Vector3(position.X - pointer.X, position.Y - pointer.Y, 0);
         startPosition = position;

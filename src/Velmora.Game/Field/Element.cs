@@ -61,6 +61,8 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private float _jumpTime = -1f;
     private const float JumpDuration = 0.5f;
     private Action? _onTutorialCompleted;
+    // The touch-down's looks are on and wait for the release to end them.
+    private bool _pressLooks;
     // Bumped each time the pool hands the object out again, so late callbacks of an earlier life do nothing.
     private int _life;
 
@@ -191,6 +193,8 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         spawnedOnStart = false;
         dragEnabled = true;
         canWobbleAnim = true;
+        _pressLooks = false;
+        if (touchArea != null) touchArea.Enabled = true;
         _startCell = null;
         id = default;
         box = BoxType.NONE;
@@ -302,6 +306,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     public void OnPointerDown(PointerEventData eventData)
     {
         if (gameManager != null && gameManager.lockElementClicks) return;
+        _pressLooks = true;
         if (gameManager != null) gameManager.SelectedElement = this;
         canWobbleAnim = false;
         StopWobble();
@@ -312,15 +317,29 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (gameManager != null && gameManager.lockElementClicks) return;
+        var looks = _pressLooks;
+        _pressLooks = false;
+        if (gameManager != null && gameManager.lockElementClicks)
+        {
+            // A dialog that opened while the finger rested here refuses the tap's action, but the press's looks
+            // (the highlight, the raised picture, the held wobble) end with the finger all the same.
+            if (looks)
+            {
+                fieldDrawer?.ClearSimilarHighlight();
+                ScaleDown();
+            }
+            return;
+        }
         fieldDrawer?.ClearSimilarHighlight();
         Action();
     }
 
+    private void ScaleDown() => ScaleTo(1f, 0.1f, () => canWobbleAnim = true);
+
     /// <summary>A tap: opens a box; an open element only settles back to its size.</summary>
     public void Action()
     {
-        ScaleTo(1f, 0.1f, () => canWobbleAnim = true);
+        ScaleDown();
         var m = elementDataManager?.GetMaxUnlocked(id.type) ?? -1;
         var onSale = m - 3;
         switch (box)
@@ -434,7 +453,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     {
         if (draggedItem != this || !dragEnabled) return;
         base.OnDrag(eventData);
-        var cell = GetCellByPosition();
+        var cell = CellUnderPointer(eventData);
         if (cell != null && fieldData!.CellExists(cell.position))
         {
             ShowDestroyIcon(false);
@@ -459,7 +478,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
             return;
         }
         fieldDrawer?.HideSelection();
-        var cell = GetCellByPosition();
+        var cell = CellUnderPointer(eventData);
         if (cell != null && fieldData!.CellExists(cell.position))
         {
             DragTo(cell, false);
@@ -473,6 +492,15 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         }
         else ReturnToStartCell();
         draggedItem = null;
+    }
+
+    // The player aims with the finger: the cell under it is the one shown and dropped on, wherever on the element
+    // it was grabbed.
+    private Cell? CellUnderPointer(PointerEventData eventData)
+    {
+        if (fieldDrawer == null || fieldData == null) return null;
+        var p = fieldDrawer.WorldToFieldPosition(eventData.WorldPosition);
+        return fieldData.GetCell(p.X, p.Y);
     }
 
     // The destroy question needs its dialog; without one the element goes home instead of waiting off the field.
@@ -622,11 +650,17 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         eventManager?.TriggerEvent(GameEvent.MERGE);
     }
 
-    /// <summary>The final merge: the element flies off as a rocket, and two seconds later its cell is free.</summary>
+    /// <summary>
+    /// The final merge: the element flies off as a rocket. It leaves the field the moment it starts: its cell is
+    /// free at once (to drop into, for a new chest, for the save) and nothing can press, swap or merge it on its way.
+    /// </summary>
     public void LunchRocket(Cell cell)
     {
         var picture = PictureNode;
         dragEnabled = false;
+        if (cell.element == this) cell.element = null;
+        if (_startCell == cell) _startCell = null;
+        if (touchArea != null) touchArea.Enabled = false;
         var life = _life;
         var start = picture.LocalPosition;
         var tweens = Node.Tweens();
@@ -640,12 +674,6 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
             dragEnabled = true;
             Node.SetActive(false);
         });
-        tweens.DelayedCall(2f, () =>
-        {
-            // Once the rocket is gone the pool may hand this object out again before the two seconds are up; the
-            // cell is freed all the same, unless the object's new life stands on this very cell.
-            if (cell.element == this && (life == _life || _startCell != cell)) cell.element = null;
-        }, ignoreTimeScale: true);
     }
 
     /// <summary>Raises the element one level (never past the top of its family).</summary>
@@ -677,6 +705,8 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         if (_startCell != null && _startCell.element == this) _startCell.element = null;
         _startCell = null;
         Node.SetActive(false);
+        // Saved as after a move, so the element is gone from the store too and a restart does not bring it back.
+        saveLoad?.SaveElements();
         eventManager?.TriggerEvent(GameEvent.ELEMENT_DESTROYED);
     }
 

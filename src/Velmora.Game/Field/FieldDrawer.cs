@@ -196,14 +196,17 @@ public sealed class FieldDrawer : Component
 
     public void HideSelection() => selectionTilemap.ClearAllTiles();
 
-    /// <summary>Marks every other cell whose element is the very same element (family, level and look).</summary>
+    /// <summary>
+    /// Marks every other cell whose element is open and the very same element (family, level and look). A closed
+    /// box never shows what it holds.
+    /// </summary>
     public void HighlightSimilarElements(Cell cell)
     {
         similarElementsHighlightTilemap.ClearAllTiles();
         var skin = Skin;
         var rows = fieldData?.Rows;
         var element = cell?.element;
-        if (skin == null || rows == null || element == null) return;
+        if (skin == null || rows == null || element == null || element.box != BoxType.NONE) return;
         var id = element.id;
         for (var r = 0; r < rows.Count; r++)
         {
@@ -211,7 +214,8 @@ public sealed class FieldDrawer : Component
             for (var i = 0; i < row.Count; i++)
             {
                 var other = row[i];
-                if (other == cell || other.element == null || other.element.id != id) continue;
+                var e = other.element;
+                if (other == cell || e == null || e.box != BoxType.NONE || e.id != id) continue;
                 similarElementsHighlightTilemap.SetTile(other.position.InverseY(), skin.similarHighlightTile);
             }
         }

@@ -112,4 +112,25 @@ public sealed class ScriptRunnerTests : IDisposable
         var b = Run(script).Lines.Select(l => l.GetRawText());
         Assert.Equal(a, b);
     }
+
+    [Fact]
+    public void AScriptedDragThatJumpsAtFirstStillDropsOnTheCellUnderThePointer()
+    {
+        // A Life 2 on (0, 1) and one on (2, 1), (1, 1) empty between them; the cells' centres are 168 px apart on row
+        // y 379. The press jumps 100 px at its first move, then goes on to the other Life 2.
+        var (code, _, err, store) = Run("""
+            wait 2
+            press 102 379
+            move 202 379
+            move 330 379
+            move 430 379
+            release
+            wait 1
+            """, noMenu: true, prefsJson: """
+            { "tutorial_complete": 1, "GDRP": 1, "field_rows": "3,3,3,", "field_types": "2,1,0,1,0,1,0,1,0,",
+              "elements": "0,1,1,2,0,2,1,1,2,0," }
+            """);
+        Assert.True(code == 0, err);
+        Assert.Equal("2,1,1,3,0,", store.GetString("elements"));
+    }
 }

@@ -5,7 +5,8 @@ using Velmora.Engine.Text;
 namespace Velmora.Desktop.Tests.Window;
 
 /// <summary>Draws a real frame in a window and checks the screenshot where each kind of drawing must have landed.</summary>
-public sealed class WindowRendererTests : IClassFixture<WindowFixture>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRendererTests
 {
     private readonly WindowFixture _f;
 

@@ -163,6 +163,60 @@ public class PointerTests
         Assert.False(host.Input.IsDragging);
     }
 
+    // Buttons "a" at canvas (-100, 0) and "b" at (100, 0); each step is one frame: the presses (+) and releases (-)
+    // the device saw in it, in order, and whether the button is down when the frame is read.
+    [Theory]
+    [InlineData("+a -a", "a:down a:up a:click")]
+    [InlineData("+a -a +b -b", "a:down a:up a:click b:down b:up b:click")]
+    [InlineData("+a -a +a -a", "a:down a:up a:click a:down a:up a:click")]
+    [InlineData("+a | -a +b | -b", "a:down a:up a:click b:down b:up b:click")]
+    [InlineData("+a -a +b | -b", "a:down a:up a:click b:down b:up b:click")]
+    [InlineData("+a | +a -a", "a:down a:up a:click")]
+    public void Every_press_and_release_between_two_frames_counts_in_order(string steps, string expected)
+    {
+        var log = new List<string>();
+        var host = Run(s =>
+        {
+            var c = Canvas(s);
+            foreach (var (name, x) in new[] { ("a", -100f), ("b", 100f) })
+            {
+                var r = Rect(c.Node, name, new Vector2(x, 0), new Vector2(80, 80));
+                r.Node.AddComponent<Image>();
+                r.Node.AddComponent<PointerLog>().Into = log;
+            }
+        });
+        var next = host.Input.Next;
+        var down = false;
+        foreach (var frame in steps.Split(" | "))
+        {
+            foreach (var t in frame.Split(' '))
+            {
+                down = t[0] == '+';
+                next.PointerPosition = Screen(t[1] == 'a' ? -100 : 100, 0);
+                next.AddPointerTransition(down, next.PointerPosition);
+            }
+            next.PointerDown = down;
+            host.Step(Frame);
+            Assert.Equal(0, next.PointerTransitionCount);
+        }
+        Assert.Equal(expected.Split(' '), log.Where(e => !e.EndsWith(":enter") && !e.EndsWith(":exit")));
+        Assert.False(host.Input.IsPointerDown);
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_clicks_a_button()
+    {
+        var clicks = new List<string>();
+        var host = Run(s => Button(Canvas(s).Node, "ok", new Vector2(0, 50), new Vector2(200, 80), clicks));
+        var next = host.Input.Next;
+        next.PointerPosition = Screen(0, 50);
+        next.AddPointerTransition(true, Screen(0, 50));
+        next.AddPointerTransition(false, Screen(0, 50));
+        next.PointerDown = false;
+        host.Step(Frame);
+        Assert.Equal(new[] { "ok" }, clicks);
+    }
+
     private static Node Piece(Scene s, string name, Vector2 at, int order, List<string> log)
     {
         var node = s.CreateNode(name);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Velmora.Game.Core;
+using Velmora.Engine;
+using Velmora.Engine.World;
 using Velmora.Game.Field;
+using Velmora.Game.Persistence;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Field;
@@ -130,11 +133,44 @@ public class ElementRulesTests
         Assert.Null(f.Cell(2, 1).element);
         Assert.False(dragged.dragEnabled);
 
-        f.Seconds(1.85);
-        Assert.Same(target, f.Cell(1, 1).element);
-        f.Seconds(0.2);
+        // The rocket leaves the field as it starts: its cell is free at once, and stays free.
+        Assert.Null(f.Cell(1, 1).element);
+        f.Seconds(2.1);
         Assert.Null(f.Cell(1, 1).element);
         Assert.Equal(new ElementId(targetType, top), target.id);
+    }
+
+    // While the rocket of a final merge on (1, 1) flies, an element dropped there from (0, 1) finds the cell free:
+    // it moves in, and neither swaps with the departing element nor merges into it, whatever it is.
+    [Theory]
+    [InlineData("different", Life, 3)]
+    [InlineData("equal to the departing one", Inanimate, 31)]
+    [InlineData("the departing one's partner", Life, 31)]
+    public void TheRocketsCellTakesADropAtOnceAndTheDepartingElementTakesPartInNoRule(string dropped, ElementType type, int index)
+    {
+        var f = new FieldDriver();
+        var top = f.TopIndex(Life);
+        var sun = f.Place(1, 1, Inanimate, top);
+        f.Place(2, 1, Life, top);
+        var third = f.Place(0, 1, type, index);
+        var merged = f.Counter(GameEvent.MERGE);
+        f.Drag(2, 1, 1, 1);
+        Assert.Equal(1, merged());
+        Assert.Null(f.Cell(1, 1).element);
+
+        f.Drag(0, 1, 1, 1);
+        f.Settle();
+
+        Assert.Equal(1, merged());
+        f.AssertStandsOn(third, 1, 1);
+        Assert.Equal(new ElementId(type, index), third.id);
+        Assert.Null(f.Cell(0, 1).element);
+        Assert.Null(sun.GetParentCell());
+        f.Seconds(2.5);
+        f.AssertStandsOn(third, 1, 1);
+        Assert.False(sun.Node.ActiveSelf, dropped);
+        f.AssertLinksAgree();
+        Assert.Equal($"1,1,{(int)type},{index},0,", f.Host.Preferences.GetString(SaveLoad.ELEMENTS_SAVE_KEY));
     }
 
     [Fact]
@@ -153,7 +189,8 @@ public class ElementRulesTests
         Assert.True(sun.Node.ActiveSelf, "the pool reuses the rocket's object");
         f.Seconds(0.6);
 
-        Assert.Null(f.Cell(1, 1).element);
+        // The cell was free from the rocket's start, so a chest may stand there now: only as an element in play.
+        Assert.True(f.Cell(1, 1).element is null or { box: not BoxType.NONE });
         f.AssertLinksAgree();
     }
 
@@ -170,11 +207,15 @@ public class ElementRulesTests
         var f = new FieldDriver(tutorialComplete);
         f.SetMaxUnlocked(Life, 10);
         var e = f.Place(1, 1, Life, index);
+        f.Registry.SaveLoad!.SaveElements();
         var destroyed = f.Counter(GameEvent.ELEMENT_DESTROYED);
         var asked = f.Counter(GameEvent.ASK_TO_DESTROY_ELEMENT);
 
         f.DragOff(1, 1);
         f.Settle();
+
+        // The store holds what the field holds: a destroyed element is gone from it at once.
+        Assert.Equal(outcome == "destroyed" ? "" : $"1,1,{(int)Life},{index},0,", f.Host.Preferences.GetString(SaveLoad.ELEMENTS_SAVE_KEY));
 
         Assert.Equal(outcome == "destroyed" ? 1 : 0, destroyed());
         Assert.Equal(outcome == "asked" ? 1 : 0, asked());
@@ -334,5 +375,99 @@ public class ElementRulesTests
         Assert.Equal(BoxType.NONE, box.box);
         Assert.Same(box, f.Manager.SelectedElement);
         Assert.Equal(1, unboxed());
+    }
+
+    // The pointer presses on (0, 1) at the grab point, jumps 100 px right in one frame, then lets go on (2, 1) at the
+    // release point, both measured from the cells' centres. The last case grabs far right and lets go far left, so
+    // the element's centre is over the empty middle cell while the pointer is over the equal element.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(30f, -25f, 0f, 0f)]
+    [InlineData(60f, 0f, -50f, 0f)]
+    public void ADraggedElementKeepsItsGrabOffsetAndDropsOnTheCellUnderThePointer(float grabX, float grabY, float releaseX, float releaseY)
+    {
+        var f = new FieldDriver();
+        var dragged = f.Place(0, 1, Life, 2);
+        var target = f.Place(2, 1, Life, 2);
+        var grab = f.ScreenOf(0, 1) + new Vector2(grabX, grabY);
+        var offset = Flat(dragged.Node.Position) - World(f, grab);
+
+        f.Pointer(grab, false);
+        f.Pointer(grab, true);
+        var first = grab + new Vector2(100, 0);
+        f.Pointer(first, true);
+        Assert.Same(dragged, Drag.draggedItem);
+        Assert.Equal(World(f, first) + offset, Flat(dragged.Node.Position), new Vector2Near(0.001f));
+        var release = f.ScreenOf(2, 1) + new Vector2(releaseX, releaseY);
+        f.Pointer(Vector2.Lerp(first, release, 0.5f), true);
+        f.Pointer(release, true);
+        Assert.Equal(World(f, release) + offset, Flat(dragged.Node.Position), new Vector2Near(0.001f));
+        f.Pointer(release, false);
+        f.Settle();
+
+        Assert.Equal(new ElementId(Life, 3), target.id);
+        f.AssertStandsOn(target, 2, 1);
+        Assert.False(dragged.Node.ActiveSelf);
+        Assert.Null(f.Cell(1, 1).element);
+        Assert.Null(f.Cell(0, 1).element);
+    }
+
+    [Fact]
+    public void TouchingAnElementHighlightsOnlyTheOpenEqualOnesNeverAClosedBoxOfTheSameId()
+    {
+        var f = new FieldDriver();
+        f.Place(1, 1, Life, 3);
+        f.Place(2, 1, Life, 3);
+        f.Place(0, 1, Life, 3, BoxType.CHEST);
+        f.Place(1, 2, Life, 3, BoxType.BOX);
+        f.Place(2, 2, Life, 3, BoxType.GOLD_CHEST);
+        f.Place(0, 2, Life, 4);
+
+        f.Pointer(f.ScreenOf(1, 1), false);
+        f.Pointer(f.ScreenOf(1, 1), true);
+
+        Assert.Equal(new[] { new Vector3Int(2, -1) }, f.Drawer.similarElementsHighlightTilemap.Tiles.Select(t => t.Key));
+        f.Release();
+        Assert.Empty(f.Drawer.similarElementsHighlightTilemap.Tiles);
+    }
+
+    // A dialog opens (element clicks locked) while the finger rests on the element; the release still ends the
+    // press's looks, and only the tap's action is refused.
+    [Theory]
+    [InlineData(BoxType.NONE)]
+    [InlineData(BoxType.CHEST)]
+    public void TheReleaseEndsThePressLooksEvenWhenADialogOpenedMeanwhile(BoxType box)
+    {
+        var f = new FieldDriver();
+        var e = f.Place(1, 1, Life, 3, box);
+        f.Place(2, 1, Life, 3);
+        var unboxed = f.Counter(GameEvent.ELEMENT_UNBOXED);
+        f.Pointer(f.ScreenOf(1, 1), false);
+        f.Pointer(f.ScreenOf(1, 1), true);
+        f.Seconds(0.2);
+        Assert.Equal(1.15f, e.spriteRenderer!.Node.LocalScale.X, 3);
+        Assert.False(e.canWobbleAnim);
+        Assert.Equal(box == BoxType.NONE, f.Drawer.similarElementsHighlightTilemap.Tiles.Count > 0);
+
+        f.Manager.lockElementClicks = true;
+        f.Release();
+        f.Seconds(0.2);
+
+        Assert.Empty(f.Drawer.similarElementsHighlightTilemap.Tiles);
+        Assert.Equal(Vector3.One, e.spriteRenderer.Node.LocalScale);
+        Assert.True(e.canWobbleAnim);
+        Assert.Equal(box, e.box);
+        Assert.Equal(0, unboxed());
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static Vector2 World(FieldDriver f, Vector2 screen) =>
+        f.Host.ActiveScene!.FindObjectOfType<Camera>()!.ScreenToWorld(screen, f.Host.Screen);
+
+    private sealed class Vector2Near(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }
