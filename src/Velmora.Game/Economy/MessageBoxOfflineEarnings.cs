@@ -46,7 +46,6 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
     private Action? onGiveEarnings, onVideoLoaded, giveVideoReward;
     private bool closeBound;
     private bool waitingForVideo;
-    private bool closing;
 
     /// <summary>True from the moment a payout was chosen; later clicks of the closing dialog pay nothing.</summary>
     public bool Paid { get; private set; }
@@ -82,7 +81,6 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
     public override void Show(Dictionary<string, object>? param)
     {
         Paid = false;
-        closing = false;
         waitingForVideo = false;
         var life = resourceManager?.GetResourceEarningsValue(ElementType.Life) ?? 0;
         var inanimate = resourceManager?.GetResourceEarningsValue(ElementType.Inanimate) ?? 0;
@@ -150,7 +148,7 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
 
     public void GiveVideoReward()
     {
-        if (!IsOpened || !Pay(AdWatchMultiplier)) return;
+        if (!IsOpened || IsClosing || !Pay(AdWatchMultiplier)) return;
         Close();
     }
 
@@ -164,15 +162,12 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
         Close();
     }
 
-    public override void Close(bool immediate = false)
+    protected override void OnClosing(bool immediate)
     {
-        if (closing) return;
-        closing = true;
         eventManager?.StopListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded!);
         closeBound = false;
         waitingForVideo = false;
         waitAdAnim?.StopAnim();
-        base.Close(immediate);
     }
 
     private bool Pay(double factor)
