@@ -161,8 +161,6 @@ public abstract class MessageBox : Component
 
     private void EndClosing()
     {
-        // The animation's end can come after an immediate close has already ended this opening.
-        if (!IsOpened) return;
         if (gameManager != null) gameManager.lockElementClicks = false;
         (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Close<MessageBox>(this);
         SetLayer(false);
