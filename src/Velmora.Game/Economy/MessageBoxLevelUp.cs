@@ -48,7 +48,6 @@ public sealed class MessageBoxLevelUp : MessageBox
 
     private Action? onLevelUp, onVideoLoaded, giveDoubledReward;
     private bool waitingForVideo;
-    private bool closing;
 
     /// <summary>True from the moment a payout was chosen; later clicks of the closing dialog pay nothing.</summary>
     public bool Rewarded { get; private set; }
@@ -85,7 +84,6 @@ public sealed class MessageBoxLevelUp : MessageBox
     public override void Show(Dictionary<string, object>? param)
     {
         Rewarded = false;
-        closing = false;
         waitingForVideo = false;
         // Counted now, for the level just reached, at the production and multiplier of this moment.
         lifeCrystalsReward = experienceManager?.GetLevelUpResourceReward(ElementType.Life) ?? 0;
@@ -152,7 +150,7 @@ public sealed class MessageBoxLevelUp : MessageBox
     public void GiveDoubledReward()
     {
         // A video that ends after the dialog was closed some other way has nothing left to multiply.
-        if (Rewarded || !IsOpened) return;
+        if (Rewarded || !IsOpened || IsClosing) return;
         Rewarded = true;
         var k = AdWatchMultiplier;
         resourceManager?.AddResourceValue(ElementType.Life, lifeCrystalsReward * k);
@@ -161,11 +159,8 @@ public sealed class MessageBoxLevelUp : MessageBox
         Close();
     }
 
-    public override void Close(bool immediate = false)
+    protected override void OnClosing(bool immediate)
     {
-        if (closing) return;
-        closing = true;
-        base.Close(immediate);
         eventManager?.StopListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded!);
         waitingForVideo = false;
         waitAdAnim?.StopAnim();

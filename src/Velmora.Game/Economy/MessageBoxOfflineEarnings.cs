@@ -46,7 +46,6 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
     private Action? onGiveEarnings, onVideoLoaded, giveVideoReward;
     private bool closeBound;
     private bool waitingForVideo;
-    private bool closing;
 
     /// <summary>True from the moment a payout was chosen; later clicks of the closing dialog pay nothing.</summary>
     public bool Paid { get; private set; }
@@ -76,30 +75,36 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
         if (onVideoLoaded != null) eventManager?.StopListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded);
     }
 
-    /// <summary>Queues the dialog behind any other that is up or waiting.</summary>
-    public void ShowDialog() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+    /// <summary>
+    /// Queues the dialog behind any other that is up or waiting. Already queued, it is not asked twice: it shows the
+    /// wallets' earnings as they are when it opens, so an absence counted meanwhile is part of them. On screen and
+    /// not yet paid, it takes the grown earnings at once.
+    /// </summary>
+    public void ShowDialog()
+    {
+        if (IsOpened && !IsClosing && !Paid)
+        {
+            ReadEarnings();
+            return;
+        }
+        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+    }
 
     public override void Show(Dictionary<string, object>? param)
     {
         Paid = false;
-        closing = false;
         waitingForVideo = false;
-        var life = resourceManager?.GetResourceEarningsValue(ElementType.Life) ?? 0;
-        var inanimate = resourceManager?.GetResourceEarningsValue(ElementType.Inanimate) ?? 0;
-        if (life < MinimumEarnings && inanimate < MinimumEarnings)
+        if (!ReadEarnings())
         {
             // Nothing to pay: the request still has to leave the queue the ordinary way.
             lifeCrystalsEarnings = 0;
             inanimateCrystalsEarnings = 0;
             Paid = true;
+            resourceManager?.OfflineEarningsTaken();
             base.Show(param);
             Close(true);
             return;
         }
-        lifeCrystalsEarnings = life * VipFactor;
-        inanimateCrystalsEarnings = inanimate * VipFactor;
-        lifeCrystalsAmount?.SetShortened(lifeCrystalsEarnings);
-        inanimateCrystalsAmount?.SetShortened(inanimateCrystalsEarnings);
         if (btnX2Caption != null)
             btnX2Caption.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 Host.Localization.Get(MessageBoxLevelUp.VideoCaptionTerm), AdWatchMultiplier);
@@ -107,6 +112,19 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
         eventManager?.StartListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded!);
         RefreshButtons();
         base.Show(param);
+    }
+
+    /// <summary>Takes the wallets' waiting earnings, doubled, into the dialog's copies and labels; false when there is nothing worth paying.</summary>
+    private bool ReadEarnings()
+    {
+        var life = resourceManager?.GetResourceEarningsValue(ElementType.Life) ?? 0;
+        var inanimate = resourceManager?.GetResourceEarningsValue(ElementType.Inanimate) ?? 0;
+        if (life < MinimumEarnings && inanimate < MinimumEarnings) return false;
+        lifeCrystalsEarnings = life * VipFactor;
+        inanimateCrystalsEarnings = inanimate * VipFactor;
+        lifeCrystalsAmount?.SetShortened(lifeCrystalsEarnings);
+        inanimateCrystalsAmount?.SetShortened(inanimateCrystalsEarnings);
+        return true;
     }
 
     /// <summary>Whether the coin offer is open to the player: at least one coin and a level above 5.</summary>
@@ -150,7 +168,7 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
 
     public void GiveVideoReward()
     {
-        if (!IsOpened || !Pay(AdWatchMultiplier)) return;
+        if (!IsOpened || IsClosing || !Pay(AdWatchMultiplier)) return;
         Close();
     }
 
@@ -164,21 +182,25 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
         Close();
     }
 
-    public override void Close(bool immediate = false)
+    protected override void OnClosing(bool immediate)
     {
-        if (closing) return;
-        closing = true;
         eventManager?.StopListening(GameEvent.REWARDED_VIDEO_LOADED, onVideoLoaded!);
         closeBound = false;
         waitingForVideo = false;
         waitAdAnim?.StopAnim();
-        base.Close(immediate);
+    }
+
+    protected override void OnClosed()
+    {
+        // An absence counted while the dialog was closing could not queue it: it opens again for that one.
+        if (resourceManager?.OfflineEarningsWaiting == true) ShowDialog();
     }
 
     private bool Pay(double factor)
     {
         if (Paid) return false;
         Paid = true;
+        resourceManager?.OfflineEarningsTaken();
         resourceManager?.AddResourceValue(ElementType.Life, lifeCrystalsEarnings * factor);
         resourceManager?.AddResourceValue(ElementType.Inanimate, inanimateCrystalsEarnings * factor);
         return true;

@@ -38,7 +38,6 @@ public sealed class MessageBoxTimeWarp : MessageBox
     private Tweener? animation;
     private double startTimer;
     private bool paid;
-    private bool closing;
     private long shownClock = -1;
 
     protected override void Awake()
@@ -65,7 +64,6 @@ public sealed class MessageBoxTimeWarp : MessageBox
     public override void Show(Dictionary<string, object>? param)
     {
         paid = false;
-        closing = false;
         lifeCrystalsShown = 0;
         inanimateCrystalsShown = 0;
         var hours = boostManager?.TimeWarp ?? 0;
@@ -87,10 +85,8 @@ public sealed class MessageBoxTimeWarp : MessageBox
         if (IsOpened && !animationEnded) DrawCount();
     }
 
-    public override void Close(bool immediate = false)
+    protected override void OnClosing(bool immediate)
     {
-        if (closing) return;
-        closing = true;
         animation?.Kill();
         animation = null;
         if (!paid)
@@ -99,7 +95,6 @@ public sealed class MessageBoxTimeWarp : MessageBox
             resourceManager?.AddResourceValue(ElementType.Life, lifeCrystalsReward);
             resourceManager?.AddResourceValue(ElementType.Inanimate, inanimateCrystalsReward);
         }
-        base.Close(immediate);
     }
 
     /// <summary>"HH:MM:SS" of a span in seconds; the hours are whole hours, not limited to a day.</summary>

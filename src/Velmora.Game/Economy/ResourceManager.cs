@@ -36,6 +36,13 @@ public sealed class ResourceManager : Component
     /// </summary>
     public Func<ElementType, double>? ProfitSource { get; set; }
 
+    /// <summary>
+    /// True from a count of offline earnings until the offline-earnings dialog pays them. An absence counted
+    /// meanwhile (the window lost and regained before the dialog could open) adds to the waiting offer, since the
+    /// dialog, already queued, is not asked a second time.
+    /// </summary>
+    public bool OfflineEarningsWaiting { get; private set; }
+
     protected override void Awake()
     {
         var registry = GlobalDataManager.Instance;
@@ -108,7 +115,8 @@ public sealed class ResourceManager : Component
 
     /// <summary>
     /// Counts what an absence of <paramref name="seconds"/> earned: one minute more than the absence lasted, at most
-    /// <see cref="MaxOfflineMinutes"/>, each paid as 30 seconds of production without multipliers.
+    /// <see cref="MaxOfflineMinutes"/>, each paid as 30 seconds of production without multipliers. While an earlier
+    /// count is still waiting for the dialog, this one is added to it.
     /// </summary>
     public void CountOfflineEarnings(double seconds)
     {
@@ -118,11 +126,15 @@ public sealed class ResourceManager : Component
         {
             var profit = ProfitSource?.Invoke(resource.type) ?? 0;
             var earnings = profit * minutes * OfflineSecondsPerMinute;
-            resource.offlineEarnings = earnings;
+            resource.offlineEarnings = OfflineEarningsWaiting ? resource.offlineEarnings + earnings : earnings;
             MyDebug.Log("offlineEarnings time: " + minutes.ToString(CultureInfo.InvariantCulture)
                         + "   rew: " + profit.ToString(CultureInfo.InvariantCulture)
                         + "   Earnings: " + earnings.ToString(CultureInfo.InvariantCulture)
                         + "  " + resource.type);
         }
+        OfflineEarningsWaiting = true;
     }
+
+    /// <summary>The dialog has paid the waiting earnings (or found nothing worth paying); the next absence starts anew.</summary>
+    public void OfflineEarningsTaken() => OfflineEarningsWaiting = false;
 }

@@ -12,8 +12,8 @@ namespace Velmora.Game.Ui;
 /// leaves the queue when its closing has ended. It owns what all dialogs share: the appear and disappear
 /// animations, the late close button, closing by the dimmed background, the sounds and the pulse, the lock on
 /// element clicks, and the hiding of the top indicators. Closed, it hides its own canvas; it is never destroyed.
-/// Subclasses override <see cref="Show"/> and <see cref="Close"/> to fill and tidy their content and call
-/// the base at the end.
+/// Subclasses override <see cref="Show"/> to fill their content and call the base at the end; they tidy it in
+/// <see cref="OnClosing"/>, which runs once per opening, whoever asks for the close and however often.
 /// </summary>
 public abstract class MessageBox : Component
 {
@@ -43,9 +43,19 @@ public abstract class MessageBox : Component
 
     private Action? onClickClose;
     private Action? endClosing;
+    private CanvasGroup? buttonsGate;
 
     /// <summary>From the start of <see cref="Show"/> until the end of closing.</summary>
     public bool IsOpened { get; private set; }
+
+    /// <summary>
+    /// From the start of <see cref="Close"/> until the next <see cref="Show"/>: the dialog's buttons and any further
+    /// close do nothing, so a late click or a second close can neither pay twice nor touch the dialog after it.
+    /// </summary>
+    public bool IsClosing { get; private set; }
+
+    /// <summary>Switches every button of the dialog off or on at once, the ones subclasses add included.</summary>
+    private CanvasGroup ButtonsGate => buttonsGate ??= Node.GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
 
     private Action CloseHandler => onClickClose ??= OnClickClose;
     private Action EndClosingHandler => endClosing ??= EndClosing;
@@ -87,6 +97,8 @@ public abstract class MessageBox : Component
         if (!showTopIndicators) eventManager?.TriggerEvent(GameEvent.DISABLE_TOP_INDICATORS);
         Node.LocalScale = Vector3.One;
         IsOpened = true;
+        IsClosing = false;
+        ButtonsGate.Interactable = true;
         ShowBtnClose(false);
         SubscribeBtnCloseBackground();
         SetLayer(true);
@@ -99,10 +111,16 @@ public abstract class MessageBox : Component
 
     /// <summary>
     /// Starts closing. Immediate, or without a disappear animation, the closing ends at once; otherwise it
-    /// ends with the animation, and the dialog stays open (and the head of the queue) until then.
+    /// ends with the animation, and the dialog stays open (and the head of the queue) until then. Only the first
+    /// close of an opening counts: a dialog that is closed or already closing stays as it is, and so do the
+    /// element-click lock and the queue, which by then may belong to the next dialog.
     /// </summary>
-    public virtual void Close(bool immediate = false)
+    public void Close(bool immediate = false)
     {
+        if (!IsOpened || IsClosing) return;
+        IsClosing = true;
+        ButtonsGate.Interactable = false;
+        OnClosing(immediate);
         if (!showTopIndicators) eventManager?.TriggerEvent(GameEvent.ENABLE_TOP_INDICATORS);
         btnClose?.UnsubScribe(CloseHandler);
         UnsubscribeBtnCloseBackground();
@@ -115,6 +133,16 @@ public abstract class MessageBox : Component
         }
         disappearAnimation.OnComplete = EndClosingHandler;
         disappearAnimation.Play(window);
+    }
+
+    /// <summary>The subclass's own tidying, once per opening at the start of closing; its buttons are already off.</summary>
+    protected virtual void OnClosing(bool immediate)
+    {
+    }
+
+    /// <summary>Runs once the closing has ended and the dialog has left the queue.</summary>
+    protected virtual void OnClosed()
+    {
     }
 
     public virtual void ShowBtnClose(bool immediate)
@@ -137,6 +165,7 @@ public abstract class MessageBox : Component
         (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Close<MessageBox>(this);
         SetLayer(false);
         IsOpened = false;
+        OnClosed();
     }
 
     private void SetLayer(bool visible)

@@ -31,7 +31,6 @@ public sealed class MessageBoxGDRP : MessageBox
     public GameConfig? config;
 
     private Action? onShowEvent;
-    private bool closing;
 
     public static MessageBoxGDRP Build(Node windowsManagerNode, Palette palette, Engine.Localization.Localization terms, IUrlOpener? urlOpener)
     {
@@ -93,20 +92,10 @@ public sealed class MessageBoxGDRP : MessageBox
     /// <summary>The provider asks for consent: the notice joins the dialog queue.</summary>
     public void OnShowEvent() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
 
-    public override void Show(Dictionary<string, object>? param)
+    protected override void OnClosing(bool immediate)
     {
-        closing = false;
-        base.Show(param);
-    }
-
-    public override void Close(bool immediate = false)
-    {
-        // The accept button stays live during the closing animation; a second press must not close twice.
-        if (closing) return;
-        closing = true;
         if (adProvider != null) adProvider.AcceptGDRP();
         else Host.Preferences.SetInt(MediationAdProvider.ConsentKey, 1);
-        base.Close(immediate);
     }
 
     public void OnClickPrivacyPolicy() => OnClickLink(PrivacyPolicyLink);

@@ -133,4 +133,54 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.True(code == 0, err);
         Assert.Equal("2,1,1,3,0,", store.GetString("elements"));
     }
+
+    /// <summary>Plays until two open elements pay, then is away <paramref name="absences"/> times before the dialog can open; collects with the late close button.</summary>
+    private (string shown, double paid, double after, JsonElement end) Absences(int absences)
+    {
+        var away = string.Concat(Enumerable.Repeat("focus lost\nclock +600\nfocus gained\n", absences));
+        var (code, lines, err, _) = Run($"""
+            click btnPlay
+            wait 20
+            tap-cell 0 0
+            tap-cell 1 0
+            tap-cell 2 0
+            tap-cell 0 1
+            tap-cell 1 1
+            tap-cell 2 1
+            tap-cell 0 2
+            tap-cell 1 2
+            tap-cell 2 2
+            wait 3
+            {away}wait 4
+            dump ui
+            dump state
+            click btnClose
+            dump state
+            wait 2
+            dump state
+            """, prefsJson: """{ "GDRP": 1 }""");
+        Assert.True(code == 0, err);
+        var shown = lines[0].GetProperty("ui").EnumerateArray()
+            .Single(n => n.GetProperty("path").GetString()!.EndsWith("MessageBoxOfflineEarnings/Canvas/Window/Content/LifeEarnings/Amount"))
+            .GetProperty("text").GetString()!;
+        double Life(int line) => lines[line].GetProperty("state").GetProperty("wallets").GetProperty("Life").GetDouble();
+        return (shown, Life(2) - Life(1), Life(3) - Life(2), lines[3].GetProperty("state"));
+    }
+
+    [Fact]
+    public void TwoAbsencesBeforeTheOfflineDialogOpensAreOfferedTogetherAndPaidOnce()
+    {
+        var one = Absences(1);
+        var two = Absences(2);
+        Assert.Equal("220", one.shown);
+        Assert.Equal("440", two.shown);
+        // The runs differ only by the second absence, so the field's own pay cancels out.
+        Assert.Equal(220.0055, two.paid - one.paid, 3);
+        Assert.Equal(one.after, two.after);
+        foreach (var end in new[] { one.end, two.end })
+        {
+            Assert.Equal(JsonValueKind.Null, end.GetProperty("dialog").ValueKind);
+            Assert.Equal(0, end.GetProperty("queue").GetArrayLength());
+        }
+    }
 }

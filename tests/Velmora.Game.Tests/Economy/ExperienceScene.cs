@@ -12,18 +12,23 @@ namespace Velmora.Game.Tests.Economy;
 
 /// <summary>
 /// A headless scene for the economy's dialogs and badges: the registry, the game manager, both wallets, the
-/// boosters, an ad provider the test steers, the dialog manager with the three economy dialogs, and the top-bar
-/// badges. Each family's production is set by the test.
+/// boosters, an ad provider the test steers, the dialog manager with the three economy dialogs, the consent notice,
+/// the plain message and a bare dialog to queue behind them, and the top-bar badges. Each family's production is
+/// set by the test.
 /// </summary>
 public sealed class ExperienceScene
 {
     public const double Step = 1.0 / 60.0;
+
+    /// <summary>A dialog with nothing of its own, to stand in the queue behind another.</summary>
+    public sealed class BareDialog : MessageBox { }
 
     /// <summary>An ad provider whose readiness the test sets; a shown video pays at once unless told not to.</summary>
     public sealed class TestAdProvider : AdProvider
     {
         public bool ready = true;
         public bool pays = true;
+        public int consents;
         public readonly List<(Placements placement, bool sendEvent)> shown = new();
 
         public override bool isRewardedVideoLoaded => ready;
@@ -37,7 +42,7 @@ public sealed class ExperienceScene
         }
 
         public override void ShowInterstitial(Placements placement, bool forceShow, bool noWait, bool sendEvent) { }
-        public override void AcceptGDRP() { }
+        public override void AcceptGDRP() => consents++;
     }
 
     private readonly List<string> log = new();
@@ -83,6 +88,10 @@ public sealed class ExperienceScene
     public MessageBoxLevelUp LevelUp { get; private set; } = null!;
     public MessageBoxOfflineEarnings Offline { get; private set; } = null!;
     public MessageBoxTimeWarp TimeWarp { get; private set; } = null!;
+    public MessageBoxGDRP Consent { get; private set; } = null!;
+    public UISimpleMessageBox Simple { get; private set; } = null!;
+    public BareDialog Bare { get; private set; } = null!;
+    public GameManager Game { get; private set; } = null!;
     public LevelIndicator LevelBadge { get; private set; } = null!;
     public MultiplierIndicator MultiplierBadge { get; private set; } = null!;
 
@@ -123,7 +132,7 @@ public sealed class ExperienceScene
     private IEnumerable<float> Build(Scene scene)
     {
         Registry = scene.CreateNode("GlobalDataManager").AddComponent<GlobalDataManager>();
-        scene.CreateNode("GameManager").AddComponent<GameManager>();
+        Game = scene.CreateNode("GameManager").AddComponent<GameManager>();
         Ads = scene.CreateNode("AdsManager").AddComponent<AdsManager>().Node.AddComponent<TestAdProvider>();
         Func<ElementType, double> profit = type => Profit[type];
         Wallets = scene.CreateNode("ResourceManager").AddComponent<ResourceManager>();
@@ -142,6 +151,9 @@ public sealed class ExperienceScene
         LevelUp = EconomyDialogs.LevelUp(Windows.Node, palette, null, scene.Host!.Localization);
         Offline = EconomyDialogs.OfflineEarnings(Windows.Node, palette, null, scene.Host!.Localization);
         TimeWarp = EconomyDialogs.TimeWarp(Windows.Node, palette, null, scene.Host!.Localization);
+        Consent = MessageBoxGDRP.Build(Windows.Node, palette, scene.Host!.Localization, null);
+        Simple = DialogBuilder.BuildSimple<UISimpleMessageBox>(Windows.Node, "UISimpleMessageBox", palette);
+        Bare = DialogBuilder.Build<BareDialog>(Windows.Node, "BareDialog", palette, new System.Numerics.Vector2(300, 200));
         yield return 1f;
     }
 }

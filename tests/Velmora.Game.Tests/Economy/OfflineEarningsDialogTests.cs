@@ -1,6 +1,7 @@
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
+using Velmora.Game.Field;
 
 namespace Velmora.Game.Tests.Economy;
 
@@ -111,6 +112,60 @@ public class OfflineEarningsDialogTests
         Assert.False(game.Offline.IsOpened);
         Assert.Equal(0, game.Violet.value);
         Assert.Equal(new[] { "DIALOG_CLOSED 1" }, game.Log);
+    }
+
+    /// <summary>An absence as the game loop reports one: the wallets count it, then the dialog is asked for.</summary>
+    private void Absence(double seconds)
+    {
+        game.Wallets.CountOfflineEarnings(seconds);
+        game.Events.TriggerEvent(GameEvent.GIVE_OFFLINE_EARNINGS);
+        game.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("queued", 1)]
+    [InlineData("open", 1)]
+    [InlineData("closing", 2)]
+    public void ASecondAbsenceAddsToTheOfferAndIsPaidOnce(string whileDialogIs, int openings)
+    {
+        // One violet crystal a second: 600 s pay 11 minutes of 30 s (330), 1200 s pay 21 (630); the dialog doubles both.
+        game.Profit[ElementType.Life] = 1;
+        var opened = 0;
+        var violetBefore = 0.0;
+        game.Open(game.LevelUp.ShowDialog);
+        Absence(600);
+        if (whileDialogIs == "queued") Absence(1200);
+        game.LevelUp.OnClickClose();
+        violetBefore = game.Violet.value;
+        for (var i = 0; i < 120 && !game.Offline.IsOpened; i++) game.Frames(1);
+        Assert.True(game.Offline.IsOpened);
+        opened++;
+        if (whileDialogIs == "open") Absence(1200);
+        Assert.Equal(whileDialogIs == "closing" ? 660 : 1920, game.Offline.lifeCrystalsEarnings);
+        Assert.Equal(game.Offline.lifeCrystalsEarnings.ToShortenedString(), game.Offline.lifeCrystalsAmount!.Text);
+
+        game.Offline.OnClickClose();
+        if (whileDialogIs == "closing")
+        {
+            Absence(1200);
+            game.Seconds(1);
+            Assert.True(game.Offline.IsOpened);
+            opened++;
+            Assert.Equal(1260, game.Offline.lifeCrystalsEarnings);
+            game.Offline.OnClickClose();
+        }
+        game.Offline.OnClickClose();
+        game.Seconds(2);
+
+        Assert.False(game.Offline.IsOpened);
+        Assert.Empty(game.Windows.QueuedDialogs);
+        Assert.Equal(openings, opened);
+        Assert.Equal(1920, game.Violet.value - violetBefore);
+        Assert.False(game.Wallets.OfflineEarningsWaiting);
+        // Paid out, the next absence is an offer of its own.
+        Absence(600);
+        game.Seconds(0.1);
+        Assert.Equal(660, game.Offline.lifeCrystalsEarnings);
     }
 
     [Fact]

@@ -145,13 +145,18 @@ public class ResourceManagerTests
     }
 
     [Fact]
-    public void AFamilyThatProducesNothingEarnsNothingAndANewCountOverwritesTheLast()
+    public void AFamilyThatProducesNothingEarnsNothingAndACountAfterThePaymentOverwritesTheLast()
     {
         game.Profit[ElementType.Inanimate] = 4;
         game.Wallets.CountOfflineEarnings(7200);
         Assert.Equal(4 * 3600, game.Wallets.GetResourceEarningsValue(ElementType.Inanimate));
         Assert.Equal(0, game.Wallets.GetResourceEarningsValue(ElementType.Life));
 
+        // Not yet paid, the next absence adds to the offer.
+        game.Wallets.CountOfflineEarnings(7200);
+        Assert.Equal(2 * 4 * 3600, game.Wallets.GetResourceEarningsValue(ElementType.Inanimate));
+
+        game.Wallets.OfflineEarningsTaken();
         game.Profit[ElementType.Inanimate] = 0;
         game.Wallets.CountOfflineEarnings(7200);
         Assert.Equal(0, game.Wallets.GetResourceEarningsValue(ElementType.Inanimate));

@@ -15,7 +15,8 @@ public sealed class TestGame
     /// A fresh store has no ad consent, so the consent notice would open over the field at start; most tests are
     /// not about ads and start with consent given. Pass false to start as a first-time player.
     /// </param>
-    public TestGame(bool showMenu = false, MemoryPreferences? prefs = null, DateTime? startUtc = null, bool dev = false, bool consent = true)
+    public TestGame(bool showMenu = false, MemoryPreferences? prefs = null, DateTime? startUtc = null, bool dev = false, bool consent = true,
+        Velmora.Game.Field.SkinController.SKINS skin = Velmora.Game.Field.SkinController.SKINS.VELMORA)
     {
         Clock = new ManualClock(startUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc);
         Prefs = prefs ?? new MemoryPreferences();
@@ -32,7 +33,7 @@ public sealed class TestGame
             Seed = 1,
         });
         MyRandom.Reset();
-        Game = new VelmoraGame(new GameSettings { ShowMainMenu = showMenu, DevelopmentBuild = dev });
+        Game = new VelmoraGame(new GameSettings { ShowMainMenu = showMenu, DevelopmentBuild = dev, Skin = skin });
         Game.Install(Host);
         Frames(1);
     }

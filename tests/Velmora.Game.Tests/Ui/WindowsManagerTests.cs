@@ -85,7 +85,9 @@ public class WindowsManagerTests
         Assert.True(b.IsOpened);
 
         a.Close(immediate: true);
-        Assert.Equal("!****: WINDOWS MANAGER: something wrong! MessageBox", Assert.Single(rig.Lines(LogLevel.Error)));
+        // A closed dialog's close does not reach the manager at all, and the open dialog keeps its lock.
+        Assert.Empty(rig.Lines(LogLevel.Error));
+        Assert.True(rig.GameManager.lockElementClicks);
         Assert.Equal(0, closed());
         Assert.True(rig.Manager.AnyDlgIsShow);
         Assert.Equal(1, rig.Manager.Amount);
