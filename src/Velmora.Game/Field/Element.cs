@@ -100,14 +100,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     }
 
     /// <summary>What an open element pays at one sweep before the multiplier: 2.15 (Life) or 2.05 (Inanimate) to a power of its level.</summary>
-    public double Profit => ProfitOf(id);
-
-    public static double ProfitOf(ElementId id)
-    {
-        var b = id.type == ElementType.Life ? 2.15 : 2.05;
-        double e = id.index <= 10 ? id.index : id.index <= 15 ? id.index - 1 : id.index - 1.5;
-        return Math.Pow(b, e);
-    }
+    public double Profit => FieldRules.Profit(id);
 
     protected override void Awake()
     {
@@ -341,40 +334,26 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     {
         ScaleDown();
         var m = elementDataManager?.GetMaxUnlocked(id.type) ?? -1;
-        var onSale = m - 3;
-        switch (box)
+        switch (FieldRules.Tap(box, id.index, m))
         {
-            case BoxType.BOX:
-            case BoxType.CHEST:
+            case BoxTap.Unbox:
                 Unbox();
                 break;
-            case BoxType.BONUS_CHEST:
-                if (id.index < onSale)
-                {
-                    eventManager?.TriggerEvent(GameEvent.BONUS_CHEST_OPENED);
-                    GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.BONUS_CHEST);
-                }
-                else Unbox();
+            case BoxTap.OfferBonusChest:
+                eventManager?.TriggerEvent(GameEvent.BONUS_CHEST_OPENED);
+                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.BONUS_CHEST);
                 break;
-            case BoxType.CROSS_PROMO_CHEST:
+            case BoxTap.BecomeBonusChest:
                 eventManager?.TriggerEvent(GameEvent.CROSS_PROMO_CHEST_OPENED);
                 Box = BoxType.BONUS_CHEST;
                 break;
-            case BoxType.GOLD_CHEST:
-                if (id.index >= onSale) Unbox();
-                else
-                {
-                    eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_OPENED);
-                    GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
-                }
+            case BoxTap.OfferGoldChest:
+                eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_OPENED);
+                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
-            case BoxType.GOLD_CHEST_FREE:
-                if (m < 7) Unbox();
-                else
-                {
-                    eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_FREE_OPENED);
-                    GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
-                }
+            case BoxTap.OfferFreeGoldChest:
+                eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_FREE_OPENED);
+                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
         }
     }
@@ -483,14 +462,22 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         {
             DragTo(cell, false);
         }
-        else if (TutorialIsComplete)
+        else
         {
             var m = elementDataManager?.GetMaxUnlocked(id.type) ?? -1;
-            if (id.index <= m - 4) DestroyElement();
-            else if (SomeoneAsksToDestroy()) eventManager!.TriggerEvent(GameEvent.ASK_TO_DESTROY_ELEMENT);
-            else ReturnToStartCell();
+            switch (FieldRules.DropOffField(id.index, m, TutorialIsComplete))
+            {
+                case DropResult.Destroy:
+                    DestroyElement();
+                    break;
+                case DropResult.AskToDestroy when SomeoneAsksToDestroy():
+                    eventManager!.TriggerEvent(GameEvent.ASK_TO_DESTROY_ELEMENT);
+                    break;
+                default:
+                    ReturnToStartCell();
+                    break;
+            }
         }
-        else ReturnToStartCell();
         draggedItem = null;
     }
 
@@ -536,42 +523,36 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     public void DragTo(Cell target, bool withMove)
     {
-        if (target.type is CellType.Gold or CellType.PayCell or CellType.Invisible)
+        var other = target.element;
+        var content = other == null ? CellContent.Nothing
+            : other == this ? CellContent.Itself
+            : other.box != BoxType.NONE ? CellContent.ClosedBox
+            : CellContent.OpenElement;
+        var final = content == CellContent.OpenElement && IsFinalPair(other!);
+        switch (FieldRules.Drop(target.type, content, id, other?.id ?? default, final))
         {
-            ReturnToStartCell();
-        }
-        else if (target.element == null || target.element == this)
-        {
-            MoveToCell(target);
-        }
-        else if (target.element.box != BoxType.NONE)
-        {
-            ReturnToStartCell();
-        }
-        else
-        {
-            var other = target.element;
-            var final = IsFinalPair(other);
-            if ((other.id.type == id.type || final) && other.id.index == id.index)
-            {
+            case DropResult.Move:
+                MoveToCell(target);
+                break;
+            case DropResult.Swap:
+                Swap(target);
+                break;
+            case DropResult.Merge:
+            case DropResult.FinalPair:
                 if (withMove) MoveAndMerge(target, final);
                 else Merge(target, final);
                 fxManager?.ShowMergeFX(CellPosition(target));
-            }
-            else Swap(target);
+                break;
+            default:
+                ReturnToStartCell();
+                break;
         }
         saveLoad?.SaveElements();
     }
 
     private string? Key(Element e) => elementDataManager?.GetElementData(e.id)?.key;
 
-    private bool IsFinalPair(Element other)
-    {
-        var mine = Key(this);
-        var theirs = Key(other);
-        return mine != null && theirs != null
-               && (mine == finalElement1 && theirs == finalElement2 || mine == finalElement2 && theirs == finalElement1);
-    }
+    private bool IsFinalPair(Element other) => FieldRules.IsFinalPair(Key(this), Key(other), finalElement1, finalElement2);
 
     public void MoveToCell(Cell cell, Action? then = null)
     {
