@@ -124,7 +124,7 @@ public sealed class SaveLoad : IStoreWriter
         this.audioManager = audioManager;
         this.config = config;
 
-        // A merge also has the element moved and the evolution told; marked once, the list is written once.
+        // The merging element saves the list as well; both only mark it, so a merge writes the list once.
         eventManager.StartListening(GameEvent.MERGE, () =>
         {
             SaveMaxUnlocked();
