@@ -4,7 +4,10 @@ using Velmora.Game.Field;
 
 namespace Velmora.Bench;
 
-/// <summary>Grows the running game's field to a square and stands a settled open element on every free cell.</summary>
+/// <summary>
+/// Grows the running game's field to a square, stands a settled open element on every free cell and fills the
+/// wallets as a long-played game has them, so the counters keep their short text through a sweep.
+/// </summary>
 public static class FullField
 {
     public static void Fill(GameHost host, int size)
@@ -31,5 +34,7 @@ public static class FullField
             node.Position = at;
             element.UpdateSprite();
         }
+        var wallets = registry.ResourceManager!;
+        foreach (var resource in wallets.resources) wallets.SetResourceValue(resource.type, 1e12);
     }
 }

@@ -16,7 +16,7 @@ namespace Velmora.Bench;
 /// with restarts (and so start backups) and focus changes, and on top sets the key "kill_probe" to one more
 /// every frame, printing each value after the frame's flush check. After the kill the parent reads everything
 /// the child printed, opens the store as the game would and checks that it was not moved aside and that the
-/// probe it holds lags the last printed value by no more than the store's flush window. Exit code 1 when any
+/// probe it holds lags the last printed value by no more than the game's save window. Exit code 1 when any
 /// round fails.
 /// </para>
 /// </summary>
@@ -24,9 +24,10 @@ public static class KillTest
 {
     public const string ProbeKey = "kill_probe";
 
-    // A frame is 1/60 s of game time and the store flushes at most every 0.25 s of it: at most 15 frames are
-    // lost, one more when the kill falls between a frame's write and its print.
-    private const int AllowedLagFrames = 16;
+    // A frame is 1/60 s of game time; the game writes its state to the store at most once a second of it and the
+    // store flushes at most 0.25 s after: at most 75 frames are lost, one more when the kill falls between a
+    // frame's write and its print.
+    private const int AllowedLagFrames = 76;
 
     private const string Script = """
         # a session that keeps the store busy: play, leave, come back, restart
@@ -78,7 +79,7 @@ public static class KillTest
         lags.Sort();
         Console.WriteLine($"kills {kills}, damaged stores {damaged}, failed rounds {failed}, children that ended early {earlyExits}");
         Console.WriteLine($"lag of the loaded probe behind the last printed one: max {maxLag} frames " +
-                          $"({maxLag / 60.0:0.000} s of game time; flush window 0.25 s), median {lags[lags.Count / 2]} frames");
+                          $"({maxLag / 60.0:0.000} s of game time; save window 1.25 s), median {lags[lags.Count / 2]} frames");
         Console.WriteLine($"{frames} frames played in {watch.Elapsed.TotalSeconds:0.0} s; {backups} backups kept in the folder");
         try
         {

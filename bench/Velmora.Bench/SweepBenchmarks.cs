@@ -10,7 +10,9 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// One frame of game logic with a full 12 by 12 field of settled elements while the sweep pays it: the sweep
-/// runs every second here, so every measured frame falls inside a sweep.
+/// runs every second here, so every measured frame falls inside a sweep. The whole game runs: every element pays
+/// into its wallet and the save writes what changed to the store, once a second, so the frames between two
+/// writes allocate nothing and what is left is the text of those writes spread over the frames.
 /// </summary>
 [MemoryDiagnoser]
 public class SweepBenchmarks

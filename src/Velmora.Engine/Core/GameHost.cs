@@ -11,7 +11,8 @@ namespace Velmora.Engine;
 /// <summary>
 /// Runs the frame loop. The window host and the headless host both call <see cref="Step"/> once a frame, so a
 /// scripted run follows exactly the path a player's run does and only skips the drawing. Order of a frame:
-/// scene loads, input, starts, updates, tweens, scheduled calls, late updates, then the store may flush.
+/// scene loads, input, starts, updates, tweens, scheduled calls, late updates, then the store writers write what
+/// is due and the store may flush.
 /// </summary>
 public sealed class GameHost
 {
@@ -22,6 +23,7 @@ public sealed class GameHost
     [ThreadStatic] private static GameHost? _current;
 
     private readonly HostClock _clock;
+    private readonly List<IStoreWriter> _storeWriters = new();
     private bool _hasMark;
     private DateTime _markUtc;
     private DateTime _markLocal;
@@ -108,6 +110,7 @@ public sealed class GameHost
             scene.RunLateUpdates();
         }
         FrameEnded?.Invoke();
+        for (var i = 0; i < _storeWriters.Count; i++) _storeWriters[i].WriteIfDue(Time.UnscaledTime);
         (Preferences as IFrameFlush)?.FlushIfDue(Time.UnscaledTime);
         Mark();
     }
@@ -120,7 +123,11 @@ public sealed class GameHost
         _current = this;
         HasFocus = focused;
         Scenes.Active?.BroadcastFocus(focused);
-        if (!focused) Preferences.Flush();
+        if (!focused)
+        {
+            WritePending();
+            Preferences.Flush();
+        }
         // Time spent without focus is the focus events' to count; the gap is measured from regaining it.
         Mark();
     }
@@ -146,6 +153,20 @@ public sealed class GameHost
         _hasMark = true;
     }
 
+    /// <summary>Registers a writer the host asks at every frame end and before the store flushes at focus loss and quit.</summary>
+    public void AddStoreWriter(IStoreWriter writer)
+    {
+        if (!_storeWriters.Contains(writer)) _storeWriters.Add(writer);
+    }
+
+    public void RemoveStoreWriter(IStoreWriter writer) => _storeWriters.Remove(writer);
+
+    /// <summary>Has every store writer put what changed in the store now (before reading the store as a whole).</summary>
+    public void WritePending()
+    {
+        for (var i = 0; i < _storeWriters.Count; i++) _storeWriters[i].WriteNow();
+    }
+
     /// <summary>The application was paused (minimised, suspended) or resumed.</summary>
     public void SetPaused(bool paused)
     {
@@ -164,6 +185,7 @@ public sealed class GameHost
         if (IsShutDown) return;
         _current = this;
         Scenes.Active?.BroadcastQuit();
+        WritePending();
         Scenes.UnloadAll();
         Tweens.KillAll();
         Scheduler.CancelAll();

@@ -342,6 +342,12 @@ public sealed class GameManager : Component
 
     // ---- application ----
 
+    protected override void OnDestroy()
+    {
+        // The scene's save goes with it; what it marked is written before a new scene's save reads the store.
+        saveLoad?.Detach();
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         analyticsManager?.OnApplicationPause(paused);

@@ -7,7 +7,7 @@ namespace Velmora.Game.Economy;
 /// <summary>
 /// The coin wallet, the hard currency. Built by the service registry with its collaborators. Every change of the
 /// balance is announced with <see cref="GameEvent.COINS_VALUE_CHANGED"/>, which the save component answers by
-/// writing the coins.
+/// marking the coins for its next write.
 /// </summary>
 public sealed class CoinsManager
 {

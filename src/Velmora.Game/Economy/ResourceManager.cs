@@ -25,8 +25,8 @@ public sealed class ResourceManager : Component
     private FieldData? fieldData;
 
     /// <summary>
-    /// Raised with the family after every change of a wallet, loading included. The save component writes that
-    /// wallet's amount and the save time from here.
+    /// Raised with the family after every change of a wallet, loading included. The save component marks that
+    /// wallet and the save time from here, for its next write.
     /// </summary>
     public event Action<ElementType>? WalletChanged;
 

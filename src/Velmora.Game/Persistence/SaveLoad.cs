@@ -13,12 +13,15 @@ using Velmora.Game.Rewards;
 namespace Velmora.Game.Persistence;
 
 /// <summary>
-/// Keeps the game across sessions in the preferences store. Each piece of state is written when it changes
-/// (through the events listened to here, or by its owner calling the save operation); <see cref="Save"/> rewrites
-/// the larger pieces on quit and on leaving for the menu; <see cref="Load"/> restores everything once at start and
-/// ends with LOADING_COMPLETED. Built by the service registry with its collaborators.
+/// Keeps the game across sessions in the preferences store, and is the one writer of the game's state there. A
+/// change (told through the events listened to here, or by its owner calling the save operation) marks its keys;
+/// the marked keys are formatted once each and written at most once a second, and at once when the game loses
+/// focus, quits or leaves for the menu, so a sweep that pays every element of a full field writes each wallet
+/// once. <see cref="Save"/> rewrites the larger pieces on quit and on leaving for the menu; <see cref="Load"/>
+/// restores everything once at start and ends with LOADING_COMPLETED. Built by the service registry with its
+/// collaborators.
 /// </summary>
-public sealed class SaveLoad
+public sealed class SaveLoad : IStoreWriter
 {
     public const string FIELD_SAVE_KEY = "field_rows";
     public const string FIELD_TYPES_SAVE_KEY = "field_types";
@@ -45,6 +48,9 @@ public sealed class SaveLoad
 
     /// <summary>The element list is saved in the JSON form from this version on.</summary>
     public const int JsonElementsVersion = 2;
+
+    /// <summary>Seconds of unscaled time between two writes of the marked keys.</summary>
+    public const double WriteInterval = 1.0;
 
     // A saved row longer than this is not a row any field could have grown; it reads as an unreadable count.
     private const int MaxRowCells = 256;
@@ -74,6 +80,25 @@ public sealed class SaveLoad
 
     private ISavedCollection? _collection;
 
+    [Flags]
+    private enum Marks
+    {
+        None = 0,
+        Field = 1,
+        Elements = 2,
+        MaxUnlocked = 4,
+        Experience = 8,
+        Coins = 16,
+        LevelTime = 32,
+        SaveTime = 64,
+    }
+
+    private Marks _marks;
+    // Wallets in the order they first changed since the last write; never more than the families there are.
+    private readonly List<ElementType> _markedWallets = new(4);
+    private double _lastWrite = double.NegativeInfinity;
+    private GameHost? _host;
+
     // Elements saved on a cell that takes none (the VIP tile, a cell on sale): placed once every other one stands.
     private readonly List<ElementSaveData> _displaced = new();
 
@@ -99,6 +124,7 @@ public sealed class SaveLoad
         this.audioManager = audioManager;
         this.config = config;
 
+        // The merging element saves the list as well; both only mark it, so a merge writes the list once.
         eventManager.StartListening(GameEvent.MERGE, () =>
         {
             SaveMaxUnlocked();
@@ -116,6 +142,51 @@ public sealed class SaveLoad
         eventManager.StartListening(GameEvent.OPTIONS_VIBRATION_TOGGLE, SaveOptionVibration);
         eventManager.StartListening(GameEvent.OPTIONS_AUDIO_TOGGLE, SaveOptionAudio);
         if (resourceManager != null) resourceManager.WalletChanged += SaveResource;
+        _host = GameHost.Current;
+        _host?.AddStoreWriter(this);
+    }
+
+    /// <summary>Writes what is marked and stops writing at frame ends: the scene that owns this save is going.</summary>
+    public void Detach()
+    {
+        WriteNow();
+        _host?.RemoveStoreWriter(this);
+        _host = null;
+    }
+
+    /// <summary>Whether some change is marked and not yet in the store.</summary>
+    public bool HasMarkedKeys => _marks != Marks.None || _markedWallets.Count != 0;
+
+    /// <summary>Writes the marked keys once <see cref="WriteInterval"/> has passed since the last write.</summary>
+    public void WriteIfDue(double unscaledTime)
+    {
+        if (!HasMarkedKeys || unscaledTime - _lastWrite < WriteInterval) return;
+        _lastWrite = unscaledTime;
+        WriteMarked();
+    }
+
+    /// <summary>Writes the marked keys now (focus loss, quit, leaving for the menu).</summary>
+    public void WriteNow()
+    {
+        if (!HasMarkedKeys) return;
+        if (_host != null) _lastWrite = _host.Time.UnscaledTime;
+        WriteMarked();
+    }
+
+    // Each marked key is formatted once from the state as it is now, then the save time once for all of them.
+    private void WriteMarked()
+    {
+        var marks = _marks;
+        _marks = Marks.None;
+        if ((marks & Marks.Field) != 0) WriteField();
+        if ((marks & Marks.Elements) != 0) WriteElements();
+        if ((marks & Marks.MaxUnlocked) != 0) WriteMaxUnlocked();
+        for (var i = 0; i < _markedWallets.Count; i++) WriteResource(_markedWallets[i]);
+        _markedWallets.Clear();
+        if ((marks & Marks.Experience) != 0) WriteExperience();
+        if ((marks & Marks.Coins) != 0) WriteCoins();
+        if ((marks & Marks.LevelTime) != 0) WriteLevelTime();
+        if ((marks & Marks.SaveTime) != 0) WriteSaveTime();
     }
 
     /// <summary>
@@ -147,15 +218,20 @@ public sealed class SaveLoad
     {
         // Before the load has given the field its rows there is nothing to save, and writing the empty field
         // would turn the stored game into a new one.
-        if (fieldData.Rows.Count == 0) return;
-        SaveField();
-        SaveElements();
-        SaveMaxUnlocked();
+        if (fieldData.Rows.Count == 0)
+        {
+            WriteNow();
+            return;
+        }
+        _marks |= Marks.Field | Marks.Elements | Marks.MaxUnlocked | Marks.SaveTime;
+        WriteNow();
         SaveBoosters();
         SaveCollection();
     }
 
-    public void SaveField()
+    public void SaveField() => _marks |= Marks.Field | Marks.SaveTime;
+
+    private void WriteField()
     {
         var rows = new StringBuilder();
         var types = new StringBuilder();
@@ -166,10 +242,11 @@ public sealed class SaveLoad
         }
         Prefs.SetString(FIELD_SAVE_KEY, rows.ToString());
         Prefs.SetString(FIELD_TYPES_SAVE_KEY, types.ToString());
-        UpdateSaveTime();
     }
 
-    public void SaveElements()
+    public void SaveElements() => _marks |= Marks.Elements | Marks.SaveTime;
+
+    private void WriteElements()
     {
         var cells = fieldData.GetBusyCells();
         var v1 = new StringBuilder();
@@ -189,16 +266,16 @@ public sealed class SaveLoad
         Prefs.SetString(ELEMENTS_SAVE_KEY, v1.ToString());
         Prefs.SetString(ELEMENTS_SAVE_KEY_V2, SaveJson.WriteElements(list));
         SetSaveVersion(JsonElementsVersion);
-        UpdateSaveTime();
     }
 
-    public void SaveMaxUnlocked()
+    public void SaveMaxUnlocked() => _marks |= Marks.MaxUnlocked | Marks.SaveTime;
+
+    private void WriteMaxUnlocked()
     {
         var families = elementDataManager?.data ?? Array.Empty<ElementData>();
         if (maxUnlocked == null || maxUnlocked.Length != families.Length) maxUnlocked = new int[families.Length];
         for (var i = 0; i < families.Length; i++) maxUnlocked[i] = families[i].maxUnlocked;
         Prefs.SetString(MAX_UNLOCKED_SAVE_KEY, SaveJson.WriteIntArray(maxUnlocked));
-        UpdateSaveTime();
     }
 
     public void SaveBoosters()
@@ -218,11 +295,18 @@ public sealed class SaveLoad
     public void SaveResource(ElementType type)
     {
         if (resourceManager == null) return;
-        Prefs.SetString(ResourceKey(type), AmountText.Format(resourceManager.GetResourceValue(type)));
-        UpdateSaveTime();
+        _marks |= Marks.SaveTime;
+        for (var i = 0; i < _markedWallets.Count; i++)
+            if (_markedWallets[i] == type) return;
+        _markedWallets.Add(type);
     }
 
-    public void UpdateSaveTime()
+    private void WriteResource(ElementType type) =>
+        Prefs.SetString(ResourceKey(type), AmountText.Format(resourceManager!.GetResourceValue(type)));
+
+    public void UpdateSaveTime() => _marks |= Marks.SaveTime;
+
+    private void WriteSaveTime()
     {
         lastSaveTime = DateEncoding.EncodeLocal(Host.Clock.LocalNow);
         Prefs.SetString(LAST_SAVE_TIME, DateEncoding.ToText(lastSaveTime));
@@ -237,10 +321,14 @@ public sealed class SaveLoad
         Prefs.SetString(ELEMENTS_PURCHASES, SaveJson.WriteIntArrays(registry));
     }
 
-    public void SaveExperience() =>
+    public void SaveExperience() => _marks |= Marks.Experience;
+
+    private void WriteExperience() =>
         Prefs.SetString(EXPERIENCE, SaveJson.WriteExperience(experienceManager.Level, experienceManager.Experience));
 
-    public void SaveCoins() => Prefs.SetString(COINS, AmountText.Format(coinsManager.Coins));
+    public void SaveCoins() => _marks |= Marks.Coins;
+
+    private void WriteCoins() => Prefs.SetString(COINS, AmountText.Format(coinsManager.Coins));
 
     public void IncrementCrystalShopBonusChestPurchases() =>
         Prefs.SetInt(COIN_SHOP_BONUS_CHEST_PURCHASES, GetCrystalShopBonusChestPurchases() + 1);
@@ -257,7 +345,9 @@ public sealed class SaveLoad
         if (gameManager != null) Prefs.SetInt(CHEST_COUNTER, gameManager.ChestCounter);
     }
 
-    public void SaveLevelTime() => Prefs.SetString(START_LEVEL_TIME_TIME, AmountText.Format(levelTime));
+    public void SaveLevelTime() => _marks |= Marks.LevelTime;
+
+    private void WriteLevelTime() => Prefs.SetString(START_LEVEL_TIME_TIME, AmountText.Format(levelTime));
 
     /// <summary>The next free spin: half a minute from now in a development build, else the configured span of hours.</summary>
     public void SaveNextSpinTime()
@@ -580,6 +670,7 @@ public sealed class SaveLoad
         }
         _displaced.Clear();
         SaveElements();
+        WriteNow();
         SaveBoxQueue();
     }
 

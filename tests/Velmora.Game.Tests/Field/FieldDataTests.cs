@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Field;
 
@@ -385,7 +386,7 @@ public class FieldDataTests
     }
 
     [Fact]
-    public void AWarmSweepAllocatesNothing()
+    public void AWarmSweepOfTheFieldModelAllocatesNothing()
     {
         var f = new Fixture(profitPeriod: 1f);
         f.Field.BuildEmpty(5, 5);
@@ -399,5 +400,29 @@ public class FieldDataTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         f.Frames(5);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AWarmSweepAllocatesNothing()
+    {
+        // The wired game: every element pays into its wallet, and the save writes the wallets to the store.
+        var game = new FullFieldGame();
+        game.Seconds(5);
+
+        long allocated = 0;
+        var writingFrames = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var writes = game.Prefs.Writes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Game.Frames(1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (game.Prefs.Writes != writes) writingFrames++;
+            else allocated += bytes;
+        }
+
+        // Five seconds of sweeps reach the store in at most one write a second; only those frames format text.
+        Assert.InRange(writingFrames, 1, 6);
+        Assert.Equal(0, allocated);
     }
 }

@@ -524,6 +524,8 @@ public class SaveLoadTests
         var f = new FieldDriver();
         Play(f);
         f.Wallets.SetResourceValue(Inanimate, 12.5);
+        // A wallet change is marked and written at the next write point.
+        f.Host.WritePending();
         Assert.Equal("12.5", Text(f, "Inanimate"));
 
         f.Host.Shutdown();
