@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
-using Velmora.Engine.World;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
