@@ -1,6 +1,8 @@
 using Velmora.Engine;
+using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
+using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Ui;
@@ -54,6 +56,33 @@ public class AudioAndVibrationTests
 
         Assert.Equal(new[] { HapticKind.LightImpact, HapticKind.HeavyImpact }, haptics.Pulses);
         Assert.Equal(2, raised);
+    }
+
+    [Theory]
+    [InlineData(false, new HapticKind[0])]
+    [InlineData(true, new[] { HapticKind.HeavyImpact })]
+    public void APulseIsDroppedWhileVibrationIsOffAndFeltWhileOn(bool enabled, HapticKind[] felt)
+    {
+        var haptics = new RecordingHaptics();
+        var vibration = new VibrationManager { haptics = haptics, enabled = enabled };
+        vibration.Haptic(HapticKind.HeavyImpact);
+        Assert.Equal(felt, haptics.Pulses);
+    }
+
+    [Theory]
+    [InlineData(0, new HapticKind[0])]
+    [InlineData(1, new[] { HapticKind.Success })]
+    public void TheSavedSwitchDecidesWhetherTheGamesPulseIsFelt(int saved, HapticKind[] felt)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(VibrationManager.OptionKey, saved);
+        var game = new TestGame(prefs: prefs);
+        game.UntilGame();
+        var haptics = new RecordingHaptics();
+        var vibration = game.Registry.VibrationManager!;
+        vibration.haptics = haptics;
+        vibration.Haptic(HapticKind.Success);
+        Assert.Equal(felt, haptics.Pulses);
     }
 
     [Fact]
