@@ -21,13 +21,12 @@ internal sealed class FieldDriver
     public FieldDriver(bool tutorialComplete = true, bool chestButton = false, Action<TestGame>? beforeGame = null, MemoryPreferences? prefs = null,
         SkinController.SKINS skin = SkinController.SKINS.VELMORA)
     {
-        prefs ??= new MemoryPreferences();
-        if (tutorialComplete) prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
-        Game = new TestGame(prefs: prefs, skin: skin, sharedArt: true);
+        Game = new TestGame(prefs: prefs, skin: skin, sharedArt: true,
+            saved: tutorialComplete ? new Dictionary<string, int> { [FieldDrawer.TutorialCompleteKey] = 1 } : null);
         beforeGame?.Invoke(Game);
         Game.UntilGame();
         // A new game's load marks the first tutorial as not done; these games play as if it were.
-        if (tutorialComplete) prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
+        if (tutorialComplete) Game.Prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
         var registry = Game.Registry;
         Manager = registry.GameManager!;
         Field = registry.FieldData!;

@@ -32,9 +32,10 @@ public sealed class TestGame
     /// Painting the look takes a second per game; with this the game plays on one painting shared by every such
     /// game of the run, as the later loads of a run reuse the first one's pictures and sounds.
     /// </param>
+    /// <param name="saved">Keys the store holds before the game starts, as a returning player's would.</param>
     public TestGame(bool showMenu = false, MemoryPreferences? prefs = null, DateTime? startUtc = null, bool dev = false, bool consent = true,
-        SkinController.SKINS skin = SkinController.SKINS.VELMORA, bool sharedArt = false)
-        : this(prefs, startUtc, seed: 1, audio: null, width: 540, height: 960, dev: dev)
+        SkinController.SKINS skin = SkinController.SKINS.VELMORA, bool sharedArt = false, IReadOnlyDictionary<string, int>? saved = null)
+        : this(prefs, saved, startUtc, seed: 1, audio: null, width: 540, height: 960, dev: dev)
     {
         if (consent && !Prefs.HasKey("GDRP")) Prefs.SetInt("GDRP", 1);
         game = new VelmoraGame(new GameSettings { ShowMainMenu = showMenu, DevelopmentBuild = dev, Skin = skin });
@@ -47,10 +48,13 @@ public sealed class TestGame
         Frames(1);
     }
 
-    private TestGame(MemoryPreferences? prefs, DateTime? startUtc, int seed, IAudioDevice? audio, int width, int height, bool dev)
+    private TestGame(MemoryPreferences? prefs, IReadOnlyDictionary<string, int>? saved, DateTime? startUtc, int seed, IAudioDevice? audio, int width,
+        int height, bool dev)
     {
         Clock = new ManualClock(startUtc ?? DefaultStart, TimeZoneInfo.Utc);
         Prefs = prefs ?? new MemoryPreferences();
+        if (saved != null)
+            foreach (var (key, value) in saved) Prefs.SetInt(key, value);
         Log = new MemoryLog();
         Assets = new EmbeddedAssets();
         Host = new GameHost(new GameHostOptions
@@ -75,7 +79,7 @@ public sealed class TestGame
     public static TestGame Scene(SceneBuilder build, MemoryPreferences? prefs = null, DateTime? startUtc = null, int seed = 1,
         IAudioDevice? audio = null, int width = 540, int height = 960, double firstStep = Step)
     {
-        var test = new TestGame(prefs, startUtc, seed, audio, width, height, dev: false);
+        var test = new TestGame(prefs, saved: null, startUtc, seed, audio, width, height, dev: false);
         test.Host.Scenes.LoadScene(test.Host.Scenes.Register("test", build));
         test.Host.Step(firstStep);
         return test;
@@ -88,7 +92,7 @@ public sealed class TestGame
 
     /// <summary>A host with no scene, for the parts of the game that only need its clock, scheduler and streams.</summary>
     public static TestGame Bare(DateTime? startUtc = null, int seed = 1, MemoryPreferences? prefs = null) =>
-        new(prefs, startUtc, seed, audio: null, width: 540, height: 960, dev: false);
+        new(prefs, saved: null, startUtc, seed, audio: null, width: 540, height: 960, dev: false);
 
     public GameHost Host { get; }
     public ManualClock Clock { get; }

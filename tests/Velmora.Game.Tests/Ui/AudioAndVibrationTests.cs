@@ -1,5 +1,4 @@
 using Velmora.Engine;
-using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 using Velmora.Game.Tests.Support;
@@ -74,9 +73,7 @@ public class AudioAndVibrationTests
     [InlineData(1, new[] { HapticKind.Success })]
     public void TheSavedSwitchDecidesWhetherTheGamesPulseIsFelt(int saved, HapticKind[] felt)
     {
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(VibrationManager.OptionKey, saved);
-        var game = new TestGame(prefs: prefs);
+        var game = new TestGame(saved: new Dictionary<string, int> { [VibrationManager.OptionKey] = saved });
         game.UntilGame();
         var haptics = new RecordingHaptics();
         var vibration = game.Registry.VibrationManager!;
