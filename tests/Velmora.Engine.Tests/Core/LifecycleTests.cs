@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Tests.Ui;
 
 namespace Velmora.Engine.Tests.Core;
 
@@ -22,13 +23,7 @@ public class LifecycleTests
         protected internal override void OnApplicationQuit() => Log.Add(Tag + ".quit");
     }
 
-    private static GameHost Host(Action<Scene> build)
-    {
-        var host = new GameHost();
-        host.Scenes.Register("test", s => { build(s); return Array.Empty<float>(); });
-        host.Scenes.LoadScene(0);
-        return host;
-    }
+    private static GameHost Host(Action<Scene> build) => UiTestKit.Run(build, firstStep: null);
 
     private static Probe Add(Node node, string tag, int order = 0)
     {

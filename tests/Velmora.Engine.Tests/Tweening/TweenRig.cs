@@ -1,3 +1,4 @@
+using Velmora.Engine.Tests.Ui;
 using Velmora.Engine.Tweening;
 
 namespace Velmora.Engine.Tests.Tweening;
@@ -9,10 +10,7 @@ internal sealed class TweenRig
 
     public TweenRig()
     {
-        Host = new GameHost();
-        var index = Host.Scenes.Register("tweens", Build);
-        Host.Scenes.LoadScene(index);
-        Host.Step(0);
+        Host = UiTestKit.Run(scene => Scene = scene, firstStep: 0);
     }
 
     public GameHost Host { get; }
@@ -24,11 +22,5 @@ internal sealed class TweenRig
     public void Frames(int count, double dt = Frame)
     {
         for (var i = 0; i < count; i++) Host.Step(dt);
-    }
-
-    private IEnumerable<float> Build(Scene scene)
-    {
-        Scene = scene;
-        yield break;
     }
 }

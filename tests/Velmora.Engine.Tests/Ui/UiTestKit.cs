@@ -8,7 +8,8 @@ internal static class UiTestKit
 {
     public const double Frame = 1 / 60.0;
 
-    public static GameHost Run(Action<Scene> build, int width = 540, int height = 960)
+    /// <summary>A headless host running one scene the test builds, stepped once by <paramref name="firstStep"/> (not at all when null).</summary>
+    public static GameHost Run(Action<Scene> build, int width = 540, int height = 960, double? firstStep = Frame)
     {
         var host = new GameHost(new GameHostOptions { ScreenWidth = width, ScreenHeight = height });
         host.Scenes.Register("t", s =>
@@ -17,7 +18,7 @@ internal static class UiTestKit
             return Array.Empty<float>();
         });
         host.Scenes.LoadScene(0);
-        host.Step(Frame);
+        if (firstStep is { } dt) host.Step(dt);
         return host;
     }
 

@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Game.Ads;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Ads;
 
@@ -10,7 +11,7 @@ public class SimulatedAdNetworkTests
 
     private static (GameHost host, SimulatedAdNetwork net, List<string> heard) Network(Action<SimulatedAdNetwork>? setup = null)
     {
-        var host = new GameHost();
+        var host = TestGame.Bare().Host;
         var net = new SimulatedAdNetwork(host.Time, host.Scheduler) { LoadDelay = 2f, VideoSeconds = 5f, EndCardSeconds = 1f };
         setup?.Invoke(net);
         var heard = new List<string>();

@@ -23,9 +23,8 @@ public class MenuRoundTripTests
     [InlineData(150)]
     public void AMenuRoundTripKeepsTheStoreAndPaysOnlyTheMenuTime(int menuSeconds)
     {
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
-        var game = new TestGame(showMenu: true, prefs: prefs);
+        var game = new TestGame(showMenu: true, saved: new Dictionary<string, int> { [FieldDrawer.TutorialCompleteKey] = 1 });
+        var prefs = game.Prefs;
         // A returning player: two hours away before this session, paid once at its start.
         prefs.SetString(GameManager.LastPlayTimeKey,
             DateEncoding.ToText(DateEncoding.EncodeLocal(game.Clock.LocalNow.AddHours(-2))));

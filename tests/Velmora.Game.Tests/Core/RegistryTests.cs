@@ -1,6 +1,9 @@
 using Velmora.Engine;
 using Velmora.Game.Core;
+using Velmora.Game.Economy;
+using Velmora.Game.Field;
 using Velmora.Game.Tests.Support;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Core;
 
@@ -31,11 +34,27 @@ public class RegistryTests
     }
 
     [Fact]
-    public void AComponentTheSceneDoesNotHoldLeavesItsPropertyEmpty()
+    public void EveryComponentTheRegistryCollectsIsTheOneTheGameSceneHolds()
     {
         var game = new TestGame();
         game.UntilGame();
-        Assert.Null(game.Registry.Cursor);
+        var registry = game.Registry;
+        var scene = game.Host.ActiveScene!;
+        void Holds<T>(T? collected, T? held) where T : Component
+        {
+            Assert.NotNull(held);
+            Assert.Same(held, collected);
+        }
+        Holds(registry.GameManager, scene.FindObjectOfType<GameManager>());
+        Holds(registry.FieldDrawer, scene.FindObjectOfType<FieldDrawer>());
+        Holds(registry.ElementDataManager, scene.FindObjectOfType<ElementDataManager>());
+        Holds(registry.ResourceManager, scene.FindObjectOfType<ResourceManager>());
+        Holds(registry.FxManager, scene.FindObjectOfType<FXManager>());
+        Holds(registry.BoosterManager, scene.FindObjectOfType<BoostManager>());
+        Holds(registry.SkinController, scene.FindObjectOfType<SkinController>());
+        Holds(registry.WidgetSorter, scene.FindObjectOfType<WidgetSorter>());
+        Holds(registry.UISimpleMessageBox, scene.FindObjectOfType<UISimpleMessageBox>(includeInactive: true));
+        Holds(registry.WindowsManager, registry.standartCanvas!.Node.GetComponentInChildren<WindowsManager>(includeInactive: true));
     }
 
     [Fact]

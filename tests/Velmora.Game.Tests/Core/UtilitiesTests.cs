@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Game.Core;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
 
@@ -7,14 +8,8 @@ public class UtilitiesTests
 {
     private static (GameHost Host, MemoryLog Log) NewHost(DateTime? startUtc = null)
     {
-        var log = new MemoryLog();
-        var host = new GameHost(new GameHostOptions
-        {
-            Log = log,
-            Clock = new ManualClock(startUtc ?? new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc),
-        });
-        MyRandom.Reset();
-        return (host, log);
+        var game = TestGame.Bare(startUtc ?? new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc));
+        return (game.Host, game.Log);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Velmora.Game.Tests.Economy;
 
 public class HudCounterTests
 {
-    private readonly EconomyScene game = new();
+    // Without the top-bar badges, which are counters of their own, so each counter here is the plain one.
+    private readonly EconomyScene game = new(badges: false);
 
     [Fact]
     public void EveryCounterShowsItsValueFromTheStart()

@@ -9,7 +9,7 @@ namespace Velmora.Game.Tests.Economy;
 
 public class IndicatorTests
 {
-    private readonly ExperienceScene game = new();
+    private readonly EconomyScene game = new();
 
     private Image Bar => game.LevelBadge.progressBar!;
 

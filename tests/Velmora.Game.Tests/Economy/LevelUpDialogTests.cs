@@ -7,7 +7,7 @@ namespace Velmora.Game.Tests.Economy;
 
 public class LevelUpDialogTests
 {
-    private readonly ExperienceScene game = new();
+    private readonly EconomyScene game = new();
 
     /// <summary>Level 2 with 31 points: the next merge reaches level 3.</summary>
     private void MergeToLevelThree()

@@ -7,7 +7,7 @@ namespace Velmora.Game.Tests.Economy;
 
 public class OfflineEarningsDialogTests
 {
-    private readonly ExperienceScene game = new();
+    private readonly EconomyScene game = new();
 
     public OfflineEarningsDialogTests()
     {

@@ -6,7 +6,7 @@ namespace Velmora.Game.Tests.Economy;
 
 public class TimeWarpTests
 {
-    private readonly ExperienceScene game = new();
+    private readonly EconomyScene game = new();
 
     private void StartWarp(float hours)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Game.Field;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Field;
 
@@ -8,15 +8,8 @@ public class ElementMoveArrowTests
 {
     private static ElementMoveArrow Arrow()
     {
-        var host = new GameHost();
         ElementMoveArrow arrow = null!;
-        host.Scenes.Register("arrow", s =>
-        {
-            arrow = s.CreateNode("Arrow").AddComponent<ElementMoveArrow>();
-            return Array.Empty<float>();
-        });
-        host.Scenes.LoadScene(0);
-        host.Step(1 / 60.0);
+        TestGame.Scene(s => { arrow = s.CreateNode("Arrow").AddComponent<ElementMoveArrow>(); });
         return arrow;
     }
 

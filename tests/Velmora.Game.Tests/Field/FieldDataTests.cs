@@ -22,7 +22,7 @@ public class FieldDataTests
 
         public Fixture(float profitPeriod = 3f, int seed = 1)
         {
-            Host = new GameHost(new GameHostOptions { Seed = seed });
+            Host = TestGame.Bare(seed: seed).Host;
             var (manager, log) = AnalyticsLog.Create();
             Analytics = log;
             Field = new FieldData(Events, new GameConfig { profitPeriod = profitPeriod }, GameManager, manager);

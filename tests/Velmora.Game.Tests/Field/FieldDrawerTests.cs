@@ -7,6 +7,7 @@ using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
+using Velmora.Game.Tests.Support;
 using static Velmora.Game.Field.SkinController;
 
 namespace Velmora.Game.Tests.Field;
@@ -24,7 +25,6 @@ internal sealed class FieldStage
         Vector2? backgroundSize = null)
     {
         Prefs = prefs ?? new MemoryPreferences();
-        Host = new GameHost(new GameHostOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight, Preferences = Prefs });
         Events = new EventManager();
         Field = new FieldData(Events, GlobalDataManager.LoadConfig(new EmbeddedAssets()), null!, new AnalyticsManager());
         Sprites = new SpriteLibrary();
@@ -54,9 +54,8 @@ internal sealed class FieldStage
         Sprites.Add(Picture(ArtNames.DestroyIcon));
         Sprites.Add(Picture(ArtNames.Background));
 
-        Host.Scenes.Register("field", scene => Build(scene, look, background, backgroundSize));
-        Host.Scenes.LoadScene(0);
-        Frames(1);
+        Host = TestGame.Scene(scene => Build(scene, look, background, backgroundSize), prefs: Prefs, width: screenWidth, height: screenHeight,
+            firstStep: Step).Host;
     }
 
     public GameHost Host { get; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Game.Core;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Field;
 
@@ -8,20 +9,16 @@ public class PoolTests
 {
     private static (GameHost Host, Pool Pool, Node Root) Create(int children)
     {
-        var host = new GameHost();
         Pool? pool = null;
         Node? root = null;
-        host.Scenes.Register("pool", scene =>
+        var host = TestGame.Scene(scene =>
         {
             root = scene.CreateNode("Root");
             var node = scene.CreateNode("ElementsPool");
             for (var i = 0; i < children; i++) node.AddChild("element " + i);
             pool = node.AddComponent<Pool>();
             pool.Factory = parent => parent.AddChild("made " + parent.Children.Count);
-            return Array.Empty<float>();
-        });
-        host.Scenes.LoadScene(0);
-        host.Step(1 / 60.0);
+        }).Host;
         return (host, pool!, root!);
     }
 

@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
-using Velmora.Game.Platform;
+using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Field;
 
@@ -38,10 +38,9 @@ public class SkinControllerTests
     [Fact]
     public void TheCatalogueComesFromTheLookInUseEvenWhenBuiltBeforeTheController()
     {
-        var host = new GameHost(new GameHostOptions { Assets = new EmbeddedAssets() });
         var velmora = TestArt.ShippedSkin(SkinController.SKINS.VELMORA);
         var tarnbeck = TestArt.ShippedSkin(SkinController.SKINS.TARNBECK);
-        host.Scenes.Register("game", scene =>
+        TestGame.Scene(scene =>
         {
             scene.CreateNode("GlobalDataManager").AddComponent<GlobalDataManager>();
             // Created first, yet created after the controller by execution order.
@@ -49,10 +48,7 @@ public class SkinControllerTests
             var controller = new SkinController();
             scene.CreateNode("SkinController").AddComponent(controller);
             controller.Configure(SkinController.SKINS.TARNBECK, velmora, tarnbeck);
-            return Array.Empty<float>();
         });
-        host.Scenes.LoadScene(0);
-        host.Step(1 / 60.0);
 
         var catalogue = GlobalDataManager.Instance!.ElementDataManager!;
         Assert.Same(tarnbeck.data, catalogue.data);

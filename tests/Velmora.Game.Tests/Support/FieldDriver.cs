@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.World;
-using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
@@ -16,36 +15,18 @@ namespace Velmora.Game.Tests.Support;
 /// </summary>
 internal sealed class FieldDriver
 {
-    private static readonly Lazy<SpriteLibrary> SharedArt = new(() => Paint(SkinController.SKINS.VELMORA));
-    private static readonly Lazy<SpriteLibrary> SharedTarnbeckArt = new(() => Paint(SkinController.SKINS.TARNBECK));
-
-    private static SpriteLibrary Paint(SkinController.SKINS skin)
-    {
-        var art = new SpriteLibrary();
-        foreach (var _ in ArtBook.PaintAll(skin, art)) { }
-        return art;
-    }
-
     /// <param name="beforeGame">Runs once the game is made and before its scene is built (prefill the store, hook the scene).</param>
     /// <param name="prefs">The store to play on (a saved game to load); a fresh one when none is given.</param>
     /// <param name="skin">The look to play in.</param>
     public FieldDriver(bool tutorialComplete = true, bool chestButton = false, Action<TestGame>? beforeGame = null, MemoryPreferences? prefs = null,
         SkinController.SKINS skin = SkinController.SKINS.VELMORA)
     {
-        prefs ??= new MemoryPreferences();
-        if (tutorialComplete) prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
-        Game = new TestGame(prefs: prefs, skin: skin);
-        // Painting the look takes a second per game; these games all share one painting, as the later loads of
-        // a run reuse the first one's pictures and sounds.
-        if (Game.Game.Art == null)
-        {
-            SoundBook.RegisterAll(Game.Host.Audio);
-            Game.Game.Art = skin == SkinController.SKINS.TARNBECK ? SharedTarnbeckArt.Value : SharedArt.Value;
-        }
+        Game = new TestGame(prefs: prefs, skin: skin, sharedArt: true,
+            saved: tutorialComplete ? new Dictionary<string, int> { [FieldDrawer.TutorialCompleteKey] = 1 } : null);
         beforeGame?.Invoke(Game);
         Game.UntilGame();
         // A new game's load marks the first tutorial as not done; these games play as if it were.
-        if (tutorialComplete) prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
+        if (tutorialComplete) Game.Prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
         var registry = Game.Registry;
         Manager = registry.GameManager!;
         Field = registry.FieldData!;

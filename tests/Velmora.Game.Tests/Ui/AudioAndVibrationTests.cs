@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
+using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Ui;
@@ -54,6 +55,31 @@ public class AudioAndVibrationTests
 
         Assert.Equal(new[] { HapticKind.LightImpact, HapticKind.HeavyImpact }, haptics.Pulses);
         Assert.Equal(2, raised);
+    }
+
+    [Theory]
+    [InlineData(false, new HapticKind[0])]
+    [InlineData(true, new[] { HapticKind.HeavyImpact })]
+    public void APulseIsDroppedWhileVibrationIsOffAndFeltWhileOn(bool enabled, HapticKind[] felt)
+    {
+        var haptics = new RecordingHaptics();
+        var vibration = new VibrationManager { haptics = haptics, enabled = enabled };
+        vibration.Haptic(HapticKind.HeavyImpact);
+        Assert.Equal(felt, haptics.Pulses);
+    }
+
+    [Theory]
+    [InlineData(0, new HapticKind[0])]
+    [InlineData(1, new[] { HapticKind.Success })]
+    public void TheSavedSwitchDecidesWhetherTheGamesPulseIsFelt(int saved, HapticKind[] felt)
+    {
+        var game = new TestGame(saved: new Dictionary<string, int> { [VibrationManager.OptionKey] = saved });
+        game.UntilGame();
+        var haptics = new RecordingHaptics();
+        var vibration = game.Registry.VibrationManager!;
+        vibration.haptics = haptics;
+        vibration.Haptic(HapticKind.Success);
+        Assert.Equal(felt, haptics.Pulses);
     }
 
     [Fact]

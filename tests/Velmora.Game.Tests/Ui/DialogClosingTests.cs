@@ -8,7 +8,7 @@ namespace Velmora.Game.Tests.Ui;
 
 public class DialogClosingTests
 {
-    private readonly ExperienceScene game = new();
+    private readonly EconomyScene game = new();
 
     private MessageBox OpenKind(string kind)
     {

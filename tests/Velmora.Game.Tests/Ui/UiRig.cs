@@ -2,6 +2,7 @@ using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
+using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Ui;
@@ -13,7 +14,7 @@ namespace Velmora.Game.Tests.Ui;
 /// </summary>
 internal sealed class UiRig
 {
-    public const double Step = 1.0 / 60.0;
+    public const double Step = TestGame.Step;
 
     public sealed class DialogA : MessageBox { }
     public sealed class DialogB : MessageBox { }
@@ -21,16 +22,11 @@ internal sealed class UiRig
 
     public UiRig(Action<UiRig>? build = null, int width = 540, int height = 960)
     {
-        Log = new MemoryLog();
         Audio = new SilentAudio();
-        Host = new GameHost(new GameHostOptions
-        {
-            Log = Log, Audio = Audio, Assets = new EmbeddedAssets(), ScreenWidth = width, ScreenHeight = height,
-        });
         Events = new EventManager();
         Sound = new AudioManager(Events) { device = Audio };
         Vibration = new VibrationManager { eventManager = Events, haptics = Haptics, enabled = true };
-        var index = Host.Scenes.Register("ui", scene =>
+        Test = TestGame.Scene(scene =>
         {
             Scene = scene;
             Canvas = UiFactory.Canvas(scene, "StandartCanvas", 10);
@@ -50,14 +46,13 @@ internal sealed class UiRig
                 d.vibrationManager = Vibration;
                 d.gameManager = GameManager;
             }
-            return Array.Empty<float>();
-        });
-        Host.Scenes.LoadScene(index);
-        Host.Step(0);
+        }, audio: Audio, width: width, height: height, firstStep: 0);
     }
 
-    public GameHost Host { get; }
-    public MemoryLog Log { get; }
+    public TestGame Test { get; }
+    // Through the scene, which the builders below see before the game is handed back.
+    public GameHost Host => Scene.Host!;
+    public MemoryLog Log => (MemoryLog)Host.Log;
     public SilentAudio Audio { get; }
     public EventManager Events { get; }
     public AudioManager Sound { get; }
@@ -71,10 +66,7 @@ internal sealed class UiRig
     public T Dialog<T>(string name) where T : MessageBox, new() =>
         DialogBuilder.Build<T>(Manager.Node, name, Palette.Velmora, new System.Numerics.Vector2(400, 300), name);
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) Host.Step(Step);
-    }
+    public void Frames(int n) => Test.Frames(n);
 
     public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Step));
 
