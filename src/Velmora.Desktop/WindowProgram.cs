@@ -42,7 +42,20 @@ public static class WindowProgram
         using var audio = new RaylibAudio(log);
         var host = GameSession.Create(options, assets, store, clock, log, notices, window.Fonts, audio,
             window.RenderWidth, window.RenderHeight, new Platform.SystemUrlOpener(log));
-        window.Run(host);
+        // A SIGTERM or SIGHUP ends the game at the next frame the way the window's close button does.
+        host.FrameEnded += () =>
+        {
+            if (signals.QuitRequested) host.Quit();
+        };
+        signals.GameLoopStarted();
+        try
+        {
+            window.Run(host);
+        }
+        finally
+        {
+            signals.GameLoopEnded();
+        }
         return 0;
     }
 }

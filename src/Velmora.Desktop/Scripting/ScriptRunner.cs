@@ -51,6 +51,10 @@ public sealed class ScriptRunner
         _log = log ?? new StderrLog { Minimum = LogLevel.Warning };
     }
 
+    /// <summary>Polled once a frame: true when the process was asked to end (a SIGTERM); the game then quits as on
+    /// the script's own quit, and the lines after it do not run.</summary>
+    public Func<bool>? QuitSignal { get; init; }
+
     /// <summary>The host of the game being played (for tests that look inside).</summary>
     public GameHost Host => _host;
 
@@ -72,7 +76,7 @@ public sealed class ScriptRunner
             foreach (var c in commands)
             {
                 line = c.Line;
-                if (!Execute(c, assets)) break;
+                if (Signalled || !Execute(c, assets)) break;
             }
             if (!_host.IsShutDown) _host.Shutdown();
             (_prefs as IDisposable)?.Dispose();
@@ -173,6 +177,8 @@ public sealed class ScriptRunner
         RunFrames(1);
     }
 
+    private bool Signalled => QuitSignal?.Invoke() == true;
+
     private void RunFrames(int count)
     {
         for (var i = 0; i < count && !_host.IsShutDown; i++)
@@ -186,6 +192,7 @@ public sealed class ScriptRunner
             next.Pulses = InputActions.None;
             next.Held = InputActions.None;
             if (_display != null && !_display.Render(_host)) throw new ScriptException(0, "the window was closed");
+            if (Signalled) _host.Quit();
             if (_host.QuitRequested) _host.Shutdown();
         }
     }
