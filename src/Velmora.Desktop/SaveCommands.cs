@@ -28,11 +28,20 @@ public static class SaveCommands
                                 "The game moves it aside at its next start and offers the newest good backup.");
         try
         {
+            UnfinishedFiles.BeginExport(folder, SaveExport.TempPathFor(target));
             SaveExport.Write(keys, (clock ?? new SystemClock()).UtcNow, target);
         }
         catch (SaveFileException e)
         {
             return Fail(stderr, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(stderr, $"cannot write to {folder.Path}: {e.Message}; nothing was exported");
+        }
+        finally
+        {
+            UnfinishedFiles.EndExport(folder);
         }
         stdout.WriteLine($"Exported {keys.Count} keys of {folder.StorePath} to {target}.");
         return 0;
@@ -92,7 +101,8 @@ public static class SaveCommands
         if (backup == null)
             return Fail(stderr, error + ". The saved game was not changed.");
         var keys = StoreReader.TryRead(backup.FullPath, out var problem);
-        if (keys == null)
+        problem ??= keys == null ? null : SaveImport.CheckAmounts(keys);
+        if (keys == null || problem != null)
             return Fail(stderr, $"the backup {name} cannot be used: {problem}. The saved game was not changed.");
         return Replace(folder, keys, Backups.RestoreReason, $"Restored {keys.Count} keys from backup {name}", stdout, stderr, systemClock);
     }
@@ -126,6 +136,7 @@ public static class SaveCommands
     {
         var held = InstanceLock.TryAcquire(folder.Path, out var busy);
         if (held == null) stderr.WriteLine("velmora: " + busy);
+        else UnfinishedFiles.Clean(folder, new WriterLog(stderr));
         return held;
     }
 

@@ -21,6 +21,7 @@ public static class WindowProgram
             Console.Error.WriteLine("velmora: " + busy);
             return 1;
         }
+        UnfinishedFiles.Clean(folder, log);
         using var store = new SqlitePreferences(folder.StorePath, clock, log);
         foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
         // Before the game reads a single key: a copy of what loaded, or, when nothing could, the copy to go back to.

@@ -217,15 +217,30 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             var temp = target + ".tmp";
             // Only a copy of ours that died half-way can sit there; VACUUM INTO refuses an existing file.
             File.Delete(temp);
-            using (var vacuum = _connection.CreateCommand())
+            try
             {
-                vacuum.CommandText = "VACUUM INTO $path";
-                vacuum.Parameters.AddWithValue("$path", temp);
-                vacuum.ExecuteNonQuery();
+                using (var vacuum = _connection.CreateCommand())
+                {
+                    vacuum.CommandText = "VACUUM INTO $path";
+                    vacuum.Parameters.AddWithValue("$path", temp);
+                    vacuum.ExecuteNonQuery();
+                }
+                using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite))
+                    stream.Flush(flushToDisk: true);
+                File.Move(temp, target, overwrite: true);
             }
-            using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite))
-                stream.Flush(flushToDisk: true);
-            File.Move(temp, target, overwrite: true);
+            catch
+            {
+                // A full disk stops the copy part-way; what it wrote is no backup.
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+                throw;
+            }
         }
     }
 

@@ -54,6 +54,7 @@ public static class ScriptProgram
     /// names the backup to go back to.</summary>
     private static SqlitePreferences OpenStore(DataFolder folder, ISystemClock clock, ILogSink log)
     {
+        UnfinishedFiles.Clean(folder, log);
         var store = new SqlitePreferences(folder.StorePath, clock, log);
         var offer = new Backups(folder.Path, new SystemClock()).AtStart(store, log);
         if (offer != null) Console.Error.WriteLine("velmora: " + Backups.OfferMessage(offer, folder.Path));

@@ -102,7 +102,7 @@ public sealed class ScriptRunner
     {
         try
         {
-            return File.ReadAllText(_options.ScriptFile);
+            return BoundedFile.ReadAllText(_options.ScriptFile, BoundedFile.CommandLineLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -129,7 +129,7 @@ public sealed class ScriptRunner
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, BoundedFile.CommandLineLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
