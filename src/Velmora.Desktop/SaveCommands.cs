@@ -28,7 +28,7 @@ public static class SaveCommands
                                 "The game moves it aside at its next start and offers the newest good backup.");
         try
         {
-            UnfinishedFiles.BeginExport(folder, SaveExport.TempPathFor(target));
+            if (!held.IsReadOnly) UnfinishedFiles.BeginExport(folder, SaveExport.TempPathFor(target));
             SaveExport.Write(keys, (clock ?? new SystemClock()).UtcNow, target);
         }
         catch (SaveFileException e)
@@ -41,7 +41,7 @@ public static class SaveCommands
         }
         finally
         {
-            UnfinishedFiles.EndExport(folder);
+            if (!held.IsReadOnly) UnfinishedFiles.EndExport(folder);
         }
         stdout.WriteLine($"Exported {keys.Count} keys of {folder.StorePath} to {target}.");
         return 0;
@@ -50,7 +50,7 @@ public static class SaveCommands
     public static int Import(string? dataDir, string file, TextWriter stdout, TextWriter stderr, ISystemClock? clock = null)
     {
         var folder = DataFolder.Resolve(dataDir);
-        using var held = Lock(folder, stderr);
+        using var held = Lock(folder, stderr, writing: true);
         if (held == null) return 1;
         SortedDictionary<string, object> keys;
         try
@@ -93,7 +93,7 @@ public static class SaveCommands
     public static int Restore(string? dataDir, string name, TextWriter stdout, TextWriter stderr, ISystemClock? clock = null)
     {
         var folder = DataFolder.Resolve(dataDir);
-        using var held = Lock(folder, stderr);
+        using var held = Lock(folder, stderr, writing: true);
         if (held == null) return 1;
         var systemClock = clock ?? new SystemClock();
         var backups = new Backups(folder.Path, systemClock);
@@ -132,11 +132,22 @@ public static class SaveCommands
         return 0;
     }
 
-    private static InstanceLock? Lock(DataFolder folder, TextWriter stderr)
+    private static InstanceLock? Lock(DataFolder folder, TextWriter stderr, bool writing = false)
     {
         var held = InstanceLock.TryAcquire(folder.Path, out var busy);
-        if (held == null) stderr.WriteLine("velmora: " + busy);
-        else UnfinishedFiles.Clean(folder, new WriterLog(stderr));
+        if (held == null)
+        {
+            stderr.WriteLine("velmora: " + busy);
+            return null;
+        }
+        if (held.IsReadOnly)
+        {
+            if (!writing) return held;
+            held.Dispose();
+            stderr.WriteLine($"velmora: the data folder {folder.Path} is not writable; the saved game was not changed");
+            return null;
+        }
+        UnfinishedFiles.Clean(folder, new WriterLog(stderr));
         return held;
     }
 

@@ -21,8 +21,8 @@ public static class WindowProgram
             Console.Error.WriteLine("velmora: " + busy);
             return 1;
         }
-        UnfinishedFiles.Clean(folder, log);
-        using var store = new SqlitePreferences(folder.StorePath, clock, log);
+        if (!instance.IsReadOnly) UnfinishedFiles.Clean(folder, log);
+        using var store = new SqlitePreferences(folder.StorePath, clock, log, instance.IsReadOnly);
         foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
         // Before the game reads a single key: a copy of what loaded, or, when nothing could, the copy to go back to.
         var offer = new Backups(folder.Path, clock).AtStart(store, log);

@@ -62,7 +62,9 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
 
     /// <param name="path">The store file, e.g. <see cref="DataFolder.StorePath"/>; its folder is created.</param>
     /// <param name="clock">Names moved-aside files after the local time.</param>
-    public SqlitePreferences(string path, ISystemClock clock, ILogSink log)
+    /// <param name="readOnly">The folder cannot be written (<see cref="InstanceLock.IsReadOnly"/>): the store is read,
+    /// played from memory and never written, and the player is told so.</param>
+    public SqlitePreferences(string path, ISystemClock clock, ILogSink log, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(clock);
@@ -70,7 +72,10 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         Path = System.IO.Path.GetFullPath(path);
         _clock = clock;
         _log = log;
-        Open();
+        if (readOnly)
+            OpenReadOnly();
+        else
+            Open();
     }
 
     public string Path { get; }
@@ -330,6 +335,31 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             _values.Clear();
             ReportUnavailable(e);
         }
+    }
+
+    /// <summary>A folder that cannot be written: what can be read is played, nothing is moved or written.</summary>
+    private void OpenReadOnly()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        string? damage;
+        try
+        {
+            damage = File.Exists(Path) ? ReadExisting() : null;
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            damage = Describe(e);
+        }
+        if (damage != null)
+        {
+            _values.Clear();
+            Report(new StoreProblem(StoreProblemKind.Unavailable,
+                $"Your saved game could not be read, and its folder ({folder}) is not writable, so a new game was started and progress in this session will not be saved. The file was left as it is: {Path}",
+                null, $"{Path} in a folder that is not writable cannot be read: {damage}"));
+            return;
+        }
+        Report(new StoreProblem(StoreProblemKind.Unavailable, InstanceLock.ReadOnlyMessage(folder), null,
+            $"{folder} is not writable; {_values.Count} keys read from {Path}, saving is off"));
     }
 
     /// <summary>Loads an existing store into memory through a read-only connection, so that a file which turns
