@@ -175,6 +175,7 @@ public sealed class BackupTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    [InlineData(4096)] // not cut, overwritten
     public void AStoreCutToAlmostNothingIsDamagedAndItsLastBackupOutlivesTheNewGamesStarts(int length)
     {
         var log = new MemoryLog();
@@ -185,7 +186,7 @@ public sealed class BackupTests : IDisposable
             played.SetInt("level", 7);
             good = Set().Make(played, Backups.StartReason)!;
         }
-        File.WriteAllBytes(_dir.StorePath, new byte[length]);
+        File.WriteAllBytes(_dir.StorePath, Enumerable.Repeat((byte)'x', length).ToArray());
 
         using (var cut = _dir.Open())
         {
