@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Velmora.Desktop.Composition;
 using Velmora.Desktop.Persistence;
 using Velmora.Desktop.Scripting;
@@ -18,6 +19,11 @@ namespace Velmora.Bench;
 /// the child printed, opens the store as the game would and checks that it was not moved aside and that the
 /// probe it holds lags the last printed value by no more than the game's save window. Exit code 1 when any
 /// round fails.
+/// </para>
+/// <para>
+/// The rounds take turns: a SIGKILL alone; a SIGTERM, which makes the game quit as a logout does, followed within
+/// 60 ms by a SIGKILL that lands in the middle of that quit; and a SIGTERM alone, after which the child must end by
+/// itself within the quit's time and leave the last frame's probe in the store.
 /// </para>
 /// </summary>
 public static class KillTest
@@ -40,6 +46,18 @@ public static class KillTest
         restart
         """;
 
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    private enum Ending
+    {
+        Kill,
+        TermThenKill,
+        Term,
+    }
+
     public static int Run(string[] args)
     {
         var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 25;
@@ -51,25 +69,31 @@ public static class KillTest
 
         var clock = new SystemClock();
         var log = new MemoryLog();
-        int damaged = 0, failed = 0, maxLag = 0, earlyExits = 0;
+        int damaged = 0, failed = 0, maxLag = 0, earlyExits = 0, termQuits = 0;
         long frames = 0;
         var lags = new List<int>();
         var watch = Stopwatch.StartNew();
         for (var round = 1; round <= kills; round++)
         {
-            var (last, exited, printed) = RunAndKill(scriptFile, dataDir, random.Next(50, 1500));
+            var ending = (Ending)(round % 3);
+            var (last, exited, printed) = RunAndKill(scriptFile, dataDir, random.Next(50, 1500), ending, random.Next(0, 60));
             frames += printed;
-            if (exited) earlyExits++;
+            // After a SIGTERM alone the child is meant to end by itself.
+            if (exited && ending != Ending.Term) earlyExits++;
+            if (ending == Ending.Term && exited) termQuits++;
+            var termFailed = ending == Ending.Term && !exited;
             using var store = new SqlitePreferences(Path.Combine(dataDir, DataFolder.StoreFileName), clock, log);
             var loaded = store.GetInt(ProbeKey, 0);
             var moved = Directory.GetFiles(dataDir, "*.damaged-*").Length;
             var lag = last - loaded;
             lags.Add(lag);
             maxLag = Math.Max(maxLag, lag);
-            var ok = store.Problems.Count == 0 && moved == 0 && lag <= AllowedLagFrames && loaded <= last + 1;
+            var ok = store.Problems.Count == 0 && moved == 0 && lag <= AllowedLagFrames && loaded <= last + 1 && !termFailed
+                     // The quit on SIGTERM writes everything: nothing of the printed frames is lost.
+                     && (ending != Ending.Term || lag <= 0);
             if (store.Problems.Count > 0 || moved > 0) damaged++;
             if (!ok) failed++;
-            Console.WriteLine($"round {round,2}: printed {last,6}, loaded {loaded,6}, lag {lag,2} frames" +
+            Console.WriteLine($"round {round,2} ({ending}): printed {last,6}, loaded {loaded,6}, lag {lag,2} frames" +
                               (store.Problems.Count > 0 ? $", PROBLEM {store.Problems[0].Detail}" : "") +
                               (exited ? " (the child had ended by itself)" : "") + (ok ? "" : "  FAILED"));
         }
@@ -77,7 +101,8 @@ public static class KillTest
             ? Directory.GetFiles(Path.Combine(dataDir, Backups.FolderName)).Length
             : 0;
         lags.Sort();
-        Console.WriteLine($"kills {kills}, damaged stores {damaged}, failed rounds {failed}, children that ended early {earlyExits}");
+        Console.WriteLine($"rounds {kills} ({(kills + 2) / 3} SIGKILL, {(kills + 1) / 3} SIGTERM then SIGKILL during the quit, {kills / 3} SIGTERM alone), " +
+                          $"damaged stores {damaged}, failed rounds {failed}, children that ended early {earlyExits}, quits on SIGTERM {termQuits}");
         Console.WriteLine($"lag of the loaded probe behind the last printed one: max {maxLag} frames " +
                           $"({maxLag / 60.0:0.000} s of game time; save window 1.25 s), median {lags[lags.Count / 2]} frames");
         Console.WriteLine($"{frames} frames played in {watch.Elapsed.TotalSeconds:0.0} s; {backups} backups kept in the folder");
@@ -93,7 +118,7 @@ public static class KillTest
 
     /// <summary>Starts the child, kills it <paramref name="afterMs"/> after its first frame, and returns the last
     /// probe it printed, whether it had ended on its own, and how many frames it printed.</summary>
-    private static (int Last, bool Exited, int Printed) RunAndKill(string scriptFile, string dataDir, int afterMs)
+    private static (int Last, bool Exited, int Printed) RunAndKill(string scriptFile, string dataDir, int afterMs, Ending ending, int killAfterTermMs)
     {
         var start = new ProcessStartInfo
         {
@@ -134,7 +159,26 @@ public static class KillTest
             throw new InvalidOperationException("the child played no frame within 30 s");
         var exited = child.WaitForExit(afterMs);
         if (!exited)
-            child.Kill(entireProcessTree: false);
+        {
+            switch (ending)
+            {
+                case Ending.Kill:
+                    child.Kill(entireProcessTree: false);
+                    break;
+                case Ending.TermThenKill:
+                    SendSignal(child.Id, SIGTERM);
+                    Thread.Sleep(killAfterTermMs);
+                    child.Kill(entireProcessTree: false);
+                    break;
+                default:
+                    SendSignal(child.Id, SIGTERM);
+                    // Within the time a desktop gives a closing program; a child still running then fails the round.
+                    exited = child.WaitForExit(TimeSpan.FromSeconds(5));
+                    if (!exited)
+                        child.Kill(entireProcessTree: false);
+                    break;
+            }
+        }
         // Without a timeout this also waits for the end of both redirected streams, so every line the child
         // wrote before it died has been read.
         child.WaitForExit();
@@ -157,13 +201,27 @@ public static class KillTest
             Start = DateTime.UtcNow,
         };
         var clock = new ManualClock(options.Start.Value);
+        SqlitePreferences? current = null;
+        // As `velmora script --data-dir` does: a SIGTERM quits the game at its next frame.
+        using var signals = new ShutdownFlush(() => current, log);
         var runner = new ScriptRunner(options, TextWriter.Null, Console.Error, () =>
         {
-            var store = new SqlitePreferences(folder.StorePath, clock, log);
+            var store = current = new SqlitePreferences(folder.StorePath, clock, log);
             new Backups(folder.Path, new SystemClock()).AtStart(store, log);
             return new ProbeStore(store, stdout);
-        }, null, log);
-        return runner.Run();
+        }, null, log)
+        {
+            QuitSignal = () => signals.QuitRequested,
+        };
+        signals.GameLoopStarted();
+        try
+        {
+            return runner.Run();
+        }
+        finally
+        {
+            signals.GameLoopEnded();
+        }
     }
 
     /// <summary>The store with a probe: every frame's flush check first raises "kill_probe" by one, then prints it.</summary>

@@ -18,10 +18,24 @@ public static class Cli
             Description = "Folder of the saved game (default: $XDG_DATA_HOME/velmora or ~/.local/share/velmora)",
             Recursive = true,
         };
+        dataDir.Validators.Add(r =>
+        {
+            // An empty value would quietly play on the default folder instead of the one the player meant.
+            if (r.GetValueOrDefault<string?>() is { } value && string.IsNullOrWhiteSpace(value))
+                r.AddError($"--data-dir \"{value}\" names no folder; give the folder of the saved game, or leave the option out for the default one");
+        });
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the random generator, for runs that repeat exactly",
             Recursive = true,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                    return value;
+                r.AddError($"--seed \"{text}\" is not a whole number from {int.MinValue} to {int.MaxValue}");
+                return null;
+            },
         };
         var dev = new Option<bool>("--dev")
         {
@@ -99,8 +113,14 @@ public static class Cli
         });
 
         var parsed = root.Parse(args);
-        var code = parsed.Invoke();
-        return parsed.Errors.Count > 0 ? 2 : code;
+        if (parsed.Errors.Count > 0)
+        {
+            // One plain line a fault, without the whole help text around it.
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine($"velmora: {error.Message} (velmora --help lists what is allowed)");
+            return 2;
+        }
+        return parsed.Invoke();
     }
 
     /// <summary>`velmora save ...`: export, import, list and restore the saved game of the data folder.</summary>

@@ -28,11 +28,20 @@ public static class SaveCommands
                                 "The game moves it aside at its next start and offers the newest good backup.");
         try
         {
+            if (!held.IsReadOnly) UnfinishedFiles.BeginExport(folder, SaveExport.TempPathFor(target));
             SaveExport.Write(keys, (clock ?? new SystemClock()).UtcNow, target);
         }
         catch (SaveFileException e)
         {
             return Fail(stderr, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(stderr, $"cannot write to {folder.Path}: {e.Message}; nothing was exported");
+        }
+        finally
+        {
+            if (!held.IsReadOnly) UnfinishedFiles.EndExport(folder);
         }
         stdout.WriteLine($"Exported {keys.Count} keys of {folder.StorePath} to {target}.");
         return 0;
@@ -41,7 +50,7 @@ public static class SaveCommands
     public static int Import(string? dataDir, string file, TextWriter stdout, TextWriter stderr, ISystemClock? clock = null)
     {
         var folder = DataFolder.Resolve(dataDir);
-        using var held = Lock(folder, stderr);
+        using var held = Lock(folder, stderr, writing: true);
         if (held == null) return 1;
         SortedDictionary<string, object> keys;
         try
@@ -84,7 +93,7 @@ public static class SaveCommands
     public static int Restore(string? dataDir, string name, TextWriter stdout, TextWriter stderr, ISystemClock? clock = null)
     {
         var folder = DataFolder.Resolve(dataDir);
-        using var held = Lock(folder, stderr);
+        using var held = Lock(folder, stderr, writing: true);
         if (held == null) return 1;
         var systemClock = clock ?? new SystemClock();
         var backups = new Backups(folder.Path, systemClock);
@@ -92,7 +101,8 @@ public static class SaveCommands
         if (backup == null)
             return Fail(stderr, error + ". The saved game was not changed.");
         var keys = StoreReader.TryRead(backup.FullPath, out var problem);
-        if (keys == null)
+        problem ??= keys == null ? null : SaveImport.CheckAmounts(keys);
+        if (keys == null || problem != null)
             return Fail(stderr, $"the backup {name} cannot be used: {problem}. The saved game was not changed.");
         return Replace(folder, keys, Backups.RestoreReason, $"Restored {keys.Count} keys from backup {name}", stdout, stderr, systemClock);
     }
@@ -122,10 +132,22 @@ public static class SaveCommands
         return 0;
     }
 
-    private static InstanceLock? Lock(DataFolder folder, TextWriter stderr)
+    private static InstanceLock? Lock(DataFolder folder, TextWriter stderr, bool writing = false)
     {
         var held = InstanceLock.TryAcquire(folder.Path, out var busy);
-        if (held == null) stderr.WriteLine("velmora: " + busy);
+        if (held == null)
+        {
+            stderr.WriteLine("velmora: " + busy);
+            return null;
+        }
+        if (held.IsReadOnly)
+        {
+            if (!writing) return held;
+            held.Dispose();
+            stderr.WriteLine($"velmora: the data folder {folder.Path} is not writable; the saved game was not changed");
+            return null;
+        }
+        UnfinishedFiles.Clean(folder, new WriterLog(stderr));
         return held;
     }
 

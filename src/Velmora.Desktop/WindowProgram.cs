@@ -21,7 +21,8 @@ public static class WindowProgram
             Console.Error.WriteLine("velmora: " + busy);
             return 1;
         }
-        using var store = new SqlitePreferences(folder.StorePath, clock, log);
+        if (!instance.IsReadOnly) UnfinishedFiles.Clean(folder, log);
+        using var store = new SqlitePreferences(folder.StorePath, clock, log, instance.IsReadOnly);
         foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
         // Before the game reads a single key: a copy of what loaded, or, when nothing could, the copy to go back to.
         var offer = new Backups(folder.Path, clock).AtStart(store, log);
@@ -42,7 +43,20 @@ public static class WindowProgram
         using var audio = new RaylibAudio(log);
         var host = GameSession.Create(options, assets, store, clock, log, notices, window.Fonts, audio,
             window.RenderWidth, window.RenderHeight, new Platform.SystemUrlOpener(log));
-        window.Run(host);
+        // A SIGTERM or SIGHUP ends the game at the next frame the way the window's close button does.
+        host.FrameEnded += () =>
+        {
+            if (signals.QuitRequested) host.Quit();
+        };
+        signals.GameLoopStarted();
+        try
+        {
+            window.Run(host);
+        }
+        finally
+        {
+            signals.GameLoopEnded();
+        }
         return 0;
     }
 }

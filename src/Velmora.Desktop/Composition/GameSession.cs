@@ -35,7 +35,7 @@ public static class GameSession
             string text;
             try
             {
-                text = File.ReadAllText(options.ConfigFile);
+                text = BoundedFile.ReadAllText(options.ConfigFile, BoundedFile.CommandLineLimit);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -25,6 +25,10 @@ public sealed partial class Backups
     /// <summary>A copy made while the game runs, before it writes over a part of the saved game it could not read.</summary>
     public const string UnreadableReason = "unreadable";
 
+    /// <summary>Names of the backups the rotation keeps whatever their age, one a line: each was the newest good
+    /// copy when a store was found damaged, the one the player was offered to go back to.</summary>
+    public const string KeptFileName = "kept.txt";
+
     private const string StampFormat = "yyyyMMdd-HHmmss";
 
     private readonly ISystemClock _clock;
@@ -76,7 +80,13 @@ public sealed partial class Backups
         {
             foreach (var problem in store.Problems)
                 if (problem.Kind == StoreProblemKind.Damaged)
-                    return NewestGood();
+                {
+                    // The starts of the new game that follow must not rotate away the copy of the old one.
+                    var offer = NewestGood();
+                    if (offer != null)
+                        KeepForGood(offer.Name);
+                    return offer;
+                }
             if (store.IsWriteFailing)
                 return null;
             var made = Make(store, StartReason);
@@ -153,6 +163,7 @@ public sealed partial class Backups
     {
         var deleted = new List<string>();
         var all = List();
+        var kept = KeptForGood();
         var today = _clock.UtcNow.Date;
         var daysSeen = new HashSet<DateTime>();
         for (var i = 0; i < all.Count; i++)
@@ -162,7 +173,7 @@ public sealed partial class Backups
             var age = (today - day).TotalDays;
             // Newest first, so the first copy met of a day is that day's newest.
             var keptForDay = age is >= 0 and < DaysKept && daysSeen.Add(day);
-            if (i < RecentKept || keptForDay || string.Equals(backup.Name, keep, StringComparison.Ordinal))
+            if (i < RecentKept || keptForDay || string.Equals(backup.Name, keep, StringComparison.Ordinal) || kept.Contains(backup.Name))
                 continue;
             File.Delete(backup.FullPath);
             deleted.Add(backup.Name);
@@ -177,6 +188,25 @@ public sealed partial class Backups
             }
         }
         return deleted;
+    }
+
+    private void KeepForGood(string name)
+    {
+        if (KeptForGood().Contains(name))
+            return;
+        Directory.CreateDirectory(Path);
+        File.AppendAllText(System.IO.Path.Combine(Path, KeptFileName), name + "\n");
+    }
+
+    private HashSet<string> KeptForGood()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var file = System.IO.Path.Combine(Path, KeptFileName);
+        if (File.Exists(file))
+            foreach (var line in File.ReadAllLines(file))
+                if (TryParse(line.Trim(), out _, out _, out _))
+                    names.Add(line.Trim());
+        return names;
     }
 
     /// <summary>What the player is told when the saved game could not be read and <paramref name="backup"/> is the

@@ -15,6 +15,11 @@ public static class SaveExport
     public const string Format = "velmora-save";
     public const int Version = 1;
 
+    /// <summary>Ends the name of the file written before it takes the target's name.</summary>
+    public const string TempSuffix = ".tmp";
+
+    public static string TempPathFor(string target) => Path.GetFullPath(target) + TempSuffix;
+
     public static string ToJson(IReadOnlyDictionary<string, object> keys, DateTime exportedUtc)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -63,7 +68,7 @@ public static class SaveExport
         var target = Path.GetFullPath(path);
         if (Directory.Exists(target))
             throw new SaveFileException($"{target} is a folder; name the file to write");
-        var temp = target + ".tmp";
+        var temp = TempPathFor(target);
         try
         {
             var bytes = new UTF8Encoding(false).GetBytes(ToJson(keys, exportedUtc));

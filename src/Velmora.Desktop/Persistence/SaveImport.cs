@@ -34,7 +34,12 @@ public static class SaveImport
                 throw new SaveFileException($"{path} does not exist");
             if (file.Length > MaxFileBytes)
                 throw new SaveFileException($"{path} is {file.Length} bytes; a save file is at most {MaxFileBytes} bytes");
-            bytes = File.ReadAllBytes(path);
+            // The length a device or a pipe reports says nothing; the read stops at the limit itself.
+            bytes = Composition.BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Composition.FileTooLongException)
+        {
+            throw new SaveFileException($"{path} holds more than {MaxFileBytes} bytes; a save file is at most {MaxFileBytes} bytes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -47,6 +52,9 @@ public static class SaveImport
     {
         if (utf8.Length > MaxFileBytes)
             throw new SaveFileException($"the file is {utf8.Length} bytes; a save file is at most {MaxFileBytes} bytes");
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it is no part of the JSON.
+        if (utf8.StartsWith(Composition.BoundedFile.Utf8Mark))
+            utf8 = utf8[Composition.BoundedFile.Utf8Mark.Length..];
         JsonDocument doc;
         try
         {
@@ -168,13 +176,37 @@ public static class SaveImport
         return false;
     }
 
-    /// <summary>A file passes when the game itself would read a finite number from the text.</summary>
+    /// <summary>A file passes when the game itself would read from the text a number it can produce: finite and
+    /// not negative.</summary>
     private static void CheckAmount(string key, object value)
     {
         if (value is not string text)
             throw new SaveFileException($"key \"{key}\" is an amount and must be text, not an integer");
-        if (!AmountText.TryParse(text, out _))
+        if (!AmountText.TryParse(text, out var amount))
             throw new SaveFileException($"key \"{key}\" holds \"{Shorten(text)}\", which is not a finite amount");
+        if (amount < 0)
+            throw new SaveFileException($"key \"{key}\" holds \"{Shorten(text)}\"; an amount is never negative");
+    }
+
+    /// <summary>The same check of the amount keys for keys that come from elsewhere (a backup being restored);
+    /// the reason the first bad one is refused, or null.</summary>
+    public static string? CheckAmounts(IReadOnlyDictionary<string, object> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        foreach (var key in AmountKeys)
+        {
+            if (!keys.TryGetValue(key, out var value))
+                continue;
+            try
+            {
+                CheckAmount(key, value);
+            }
+            catch (SaveFileException e)
+            {
+                return e.Message;
+            }
+        }
+        return null;
     }
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";

@@ -54,13 +54,17 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
 
     private double _now;
     private double _nextFlush = double.NegativeInfinity;
+    private double _lastCheckpoint;
+    private bool _logHoldsCommits;
     private bool _failing;
     private int _failedAttempts;
     private bool _disposed;
 
     /// <param name="path">The store file, e.g. <see cref="DataFolder.StorePath"/>; its folder is created.</param>
     /// <param name="clock">Names moved-aside files after the local time.</param>
-    public SqlitePreferences(string path, ISystemClock clock, ILogSink log)
+    /// <param name="readOnly">The folder cannot be written (<see cref="InstanceLock.IsReadOnly"/>): the store is read,
+    /// played from memory and never written, and the player is told so.</param>
+    public SqlitePreferences(string path, ISystemClock clock, ILogSink log, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(clock);
@@ -68,7 +72,10 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         Path = System.IO.Path.GetFullPath(path);
         _clock = clock;
         _log = log;
-        Open();
+        if (readOnly)
+            OpenReadOnly();
+        else
+            Open();
     }
 
     public string Path { get; }
@@ -86,6 +93,13 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
 
     /// <summary>Seconds from one flush to the next while keys keep changing.</summary>
     public double FlushInterval { get; set; } = 0.25;
+
+    /// <summary>Seconds of play after which a flush also moves the write-ahead log into the database, so a log
+    /// damaged by a crash or a bad disk can take back no more than this. <see cref="Flush"/> always does.</summary>
+    public double CheckpointInterval { get; set; } = 30;
+
+    /// <summary>Checkpoints that emptied the write-ahead log since opening.</summary>
+    public int CheckpointCount { get; private set; }
 
     /// <summary>Seconds to wait after a failed write before <see cref="FlushIfDue"/> tries again.</summary>
     public double RetryInterval { get; set; } = 5;
@@ -165,18 +179,24 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             return;
         lock (_gate)
         {
-            if (!_disposed)
-                WriteDirty();
+            if (_disposed)
+                return;
+            WriteDirty();
+            if (_now - _lastCheckpoint >= CheckpointInterval)
+                Checkpoint();
         }
     }
 
-    /// <summary>Writes now (quit, focus loss, a key that must not wait). Safe to call after <see cref="Dispose"/>.</summary>
+    /// <summary>Writes now and empties the write-ahead log into the database (quit, focus loss, a key that must not
+    /// wait). Safe to call after <see cref="Dispose"/>.</summary>
     public void Flush()
     {
         lock (_gate)
         {
-            if (!_disposed)
-                WriteDirty();
+            if (_disposed)
+                return;
+            WriteDirty();
+            Checkpoint();
         }
     }
 
@@ -202,15 +222,30 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             var temp = target + ".tmp";
             // Only a copy of ours that died half-way can sit there; VACUUM INTO refuses an existing file.
             File.Delete(temp);
-            using (var vacuum = _connection.CreateCommand())
+            try
             {
-                vacuum.CommandText = "VACUUM INTO $path";
-                vacuum.Parameters.AddWithValue("$path", temp);
-                vacuum.ExecuteNonQuery();
+                using (var vacuum = _connection.CreateCommand())
+                {
+                    vacuum.CommandText = "VACUUM INTO $path";
+                    vacuum.Parameters.AddWithValue("$path", temp);
+                    vacuum.ExecuteNonQuery();
+                }
+                using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite))
+                    stream.Flush(flushToDisk: true);
+                File.Move(temp, target, overwrite: true);
             }
-            using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite))
-                stream.Flush(flushToDisk: true);
-            File.Move(temp, target, overwrite: true);
+            catch
+            {
+                // A full disk stops the copy part-way; what it wrote is no backup.
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+                throw;
+            }
         }
     }
 
@@ -224,6 +259,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             try
             {
                 WriteDirty();
+                Checkpoint();
             }
             finally
             {
@@ -301,17 +337,46 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         }
     }
 
+    /// <summary>A folder that cannot be written: what can be read is played, nothing is moved or written.</summary>
+    private void OpenReadOnly()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        string? damage;
+        try
+        {
+            damage = File.Exists(Path) ? ReadExisting() : null;
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            damage = Describe(e);
+        }
+        if (damage != null)
+        {
+            _values.Clear();
+            Report(new StoreProblem(StoreProblemKind.Unavailable,
+                $"Your saved game could not be read, and its folder ({folder}) is not writable, so a new game was started and progress in this session will not be saved. The file was left as it is: {Path}",
+                null, $"{Path} in a folder that is not writable cannot be read: {damage}"));
+            return;
+        }
+        Report(new StoreProblem(StoreProblemKind.Unavailable, InstanceLock.ReadOnlyMessage(folder), null,
+            $"{folder} is not writable; {_values.Count} keys read from {Path}, saving is off"));
+    }
+
     /// <summary>Loads an existing store into memory through a read-only connection, so that a file which turns
     /// out not to be ours is left exactly as it was. Returns why the file is damaged, or null when it is fine.</summary>
     private string? ReadExisting()
     {
         var file = new FileInfo(Path);
-        if (!file.Exists || file.Length == 0)
+        if (!file.Exists)
         {
             // SQLite deletes a log that sits beside an empty database; it may be the last trace of a save.
             var wal = new FileInfo(Path + "-wal");
-            return wal.Exists && wal.Length > 0 ? "the database is missing or empty but its write-ahead log is not" : null;
+            return wal.Exists && wal.Length > 0 ? "the database is missing but its write-ahead log is not" : null;
         }
+        // The game writes its tables before it lets go of a new file, so a file it left is never this short. SQLite
+        // itself would take a file shorter than a page for a new database and the saved game would be lost in silence.
+        if (!HasDatabaseHeader(file))
+            return file.Length == 0 ? "the file is empty" : $"the file is not a database ({file.Length} bytes)";
 
         using var connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
         try
@@ -323,6 +388,18 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         {
             return e.Message;
         }
+    }
+
+    private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>The 100-byte header every database file starts with, from its first write on.</summary>
+    private static bool HasDatabaseHeader(FileInfo file)
+    {
+        if (file.Length < 100)
+            return false;
+        Span<byte> start = stackalloc byte[16];
+        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(DatabaseHeader);
     }
 
     // The same checks an export or a backup check makes, so a file either is a good store everywhere or nowhere.
@@ -410,6 +487,9 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         _writeChecksum = connection.CreateCommand();
         _writeChecksum.CommandText = "UPDATE meta SET value = $sum WHERE name = 'checksum'";
         _writeChecksum.Parameters.Add(_checksum);
+        // A new file holds nothing but its log until the first checkpoint; a log lost then would lose the whole store.
+        _logHoldsCommits = true;
+        Checkpoint();
         _log.Write(LogLevel.Info, $"store: {Path} open with {_values.Count} keys");
     }
 
@@ -445,6 +525,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         }
         _dirty.Clear();
         CommitCount++;
+        _logHoldsCommits = true;
         _nextFlush = _now + FlushInterval;
         if (_failing)
         {
@@ -452,6 +533,31 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             _log.Write(LogLevel.Info, $"store: saving to {Path} works again after {_failedAttempts} failed attempts");
             _failedAttempts = 0;
         }
+    }
+
+    /// <summary>Moves the committed log into the database and empties the log. Called under the lock; a checkpoint
+    /// that cannot run now (a reader, a disk that refuses) is left for the next one, the commits stay safe in the log.</summary>
+    private void Checkpoint()
+    {
+        if (_connection is null || !_logHoldsCommits)
+            return;
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using var reader = command.ExecuteReader();
+            // The first column is 1 when another connection kept the checkpoint from finishing.
+            if (reader.Read() && reader.GetInt64(0) != 0)
+                return;
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            _log.Write(LogLevel.Warning, $"store: checkpoint of {Path} failed: {Describe(e)}");
+            return;
+        }
+        _logHoldsCommits = false;
+        _lastCheckpoint = _now;
+        CheckpointCount++;
     }
 
     private void Commit(SqliteConnection connection)

@@ -35,6 +35,18 @@ public static class ScriptParser
         ["screen"] = (2, 4),
     };
 
+    /// <summary>The longest single wait or drag: a day of game time, some minutes of a machine's time.</summary>
+    public const double MaxWaitSeconds = 86_400;
+
+    /// <summary>The most frames of one <c>frames</c> line: the frames of <see cref="MaxWaitSeconds"/>.</summary>
+    public const int MaxFrames = 5_184_000;
+
+    /// <summary>The farthest one <c>clock</c> line moves the wall clock either way: a hundred years.</summary>
+    public const double MaxClockSeconds = 3_155_760_000;
+
+    /// <summary>The largest side of the virtual screen (a window of it must still fit a graphics card).</summary>
+    public const int MaxScreenSide = 8192;
+
     public static readonly IReadOnlyList<string> Keys = new[] { "up", "down", "left", "right", "action", "back" };
 
     public static List<ScriptCommand> Parse(string text)
@@ -69,17 +81,20 @@ public static class ScriptParser
         switch (c.Verb)
         {
             case "wait":
-                if (Number(c, 0) < 0) throw new ScriptException(c.Line, "wait needs zero or more seconds");
+                if (Number(c, 0) is < 0 or > MaxWaitSeconds)
+                    throw new ScriptException(c.Line, $"wait {c.Args[0]}: the seconds must be from 0 to {MaxWaitSeconds}");
                 break;
             case "frames":
-                if (Integer(c, 0) < 0) throw new ScriptException(c.Line, "frames needs zero or more frames");
+                if (Integer(c, 0) is < 0 or > MaxFrames)
+                    throw new ScriptException(c.Line, $"frames {c.Args[0]}: the frames must be from 0 to {MaxFrames}");
                 break;
             case "tap" or "press" or "move":
                 Number(c, 0); Number(c, 1);
                 break;
             case "drag":
                 for (var i = 0; i < 4; i++) Number(c, i);
-                if (c.Args.Count == 5 && Number(c, 4) < 0) throw new ScriptException(c.Line, "drag needs zero or more seconds");
+                if (c.Args.Count == 5 && Number(c, 4) is < 0 or > MaxWaitSeconds)
+                    throw new ScriptException(c.Line, $"drag {c.Args[4]}: the seconds must be from 0 to {MaxWaitSeconds}");
                 break;
             case "tap-cell" or "drag-cell" or "drag-cell-off":
                 for (var i = 0; i < c.Args.Count; i++) Integer(c, i);
@@ -98,7 +113,8 @@ public static class ScriptParser
                 break;
             case "screen":
                 if (c.Args.Count == 3) throw new ScriptException(c.Line, "screen takes W H or W H SAFE_BOTTOM SAFE_TOP");
-                if (Integer(c, 0) <= 0 || Integer(c, 1) <= 0) throw new ScriptException(c.Line, "screen needs a positive width and height");
+                if (Integer(c, 0) is <= 0 or > MaxScreenSide || Integer(c, 1) is <= 0 or > MaxScreenSide)
+                    throw new ScriptException(c.Line, $"screen {c.Args[0]} {c.Args[1]}: the width and height must be from 1 to {MaxScreenSide}");
                 if (c.Args.Count == 4 && (Integer(c, 2) < 0 || Integer(c, 3) < 0)) throw new ScriptException(c.Line, "safe insets must not be negative");
                 break;
         }
@@ -125,6 +141,8 @@ public static class ScriptParser
         if (s.Length < 2 || (s[0] != '+' && s[0] != '-')
             || !double.TryParse(s[1..], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < 0)
             throw new ScriptException(c.Line, "clock takes +SECONDS or -SECONDS");
+        if (v > MaxClockSeconds)
+            throw new ScriptException(c.Line, $"clock {s}: the clock moves at most {MaxClockSeconds} seconds (a hundred years) either way");
         return s[0] == '+' ? v : -v;
     }
 }

@@ -51,6 +51,10 @@ public sealed class ScriptRunner
         _log = log ?? new StderrLog { Minimum = LogLevel.Warning };
     }
 
+    /// <summary>Polled once a frame: true when the process was asked to end (a SIGTERM); the game then quits as on
+    /// the script's own quit, and the lines after it do not run.</summary>
+    public Func<bool>? QuitSignal { get; init; }
+
     /// <summary>The host of the game being played (for tests that look inside).</summary>
     public GameHost Host => _host;
 
@@ -72,7 +76,7 @@ public sealed class ScriptRunner
             foreach (var c in commands)
             {
                 line = c.Line;
-                if (!Execute(c, assets)) break;
+                if (Signalled || !Execute(c, assets)) break;
             }
             if (!_host.IsShutDown) _host.Shutdown();
             (_prefs as IDisposable)?.Dispose();
@@ -85,8 +89,13 @@ public sealed class ScriptRunner
         }
         catch (Velmora.Game.Core.GameConfigException e)
         {
-            ReportError(e.Message, line);
-            return 1;
+            ReportUsage(e.Message);
+            return 2;
+        }
+        catch (UsageException e)
+        {
+            ReportUsage(e.Message);
+            return 2;
         }
         finally
         {
@@ -98,18 +107,25 @@ public sealed class ScriptRunner
     {
         try
         {
-            return File.ReadAllText(_options.ScriptFile);
+            return BoundedFile.ReadAllText(_options.ScriptFile, BoundedFile.CommandLineLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException(0, $"cannot read the script {_options.ScriptFile}: {e.Message}");
+            throw new UsageException($"cannot read the script {_options.ScriptFile}: {e.Message}");
         }
+    }
+
+    private void ReportUsage(string message)
+    {
+        _err.WriteLine("velmora: " + message);
+        _err.Flush();
     }
 
     private void ReportError(string message, int line)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        // Quotes and apostrophes stay as they are: the line is read by people as much as by tools.
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteString("error", message);
@@ -125,17 +141,17 @@ public sealed class ScriptRunner
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, BoundedFile.CommandLineLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException(0, $"cannot read --prefs {path}: {e.Message}");
+            throw new UsageException($"cannot read --prefs {path}: {e.Message}");
         }
         try
         {
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new ScriptException(0, "--prefs must hold one JSON object of keys");
+                throw new UsageException($"--prefs {path} must hold one JSON object of keys");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 switch (p.Value.ValueKind)
@@ -147,14 +163,14 @@ public sealed class ScriptRunner
                         _prefs.SetInt(p.Name, i);
                         break;
                     default:
-                        throw new ScriptException(0, $"--prefs key \"{p.Name}\" must be text or a 32-bit integer");
+                        throw new UsageException($"--prefs key \"{p.Name}\" must be text or a 32-bit integer");
                 }
             }
             _prefs.Flush();
         }
         catch (JsonException e)
         {
-            throw new ScriptException(0, $"--prefs {path} is not valid JSON: {e.Message}");
+            throw new UsageException($"--prefs {path} is not valid JSON: {e.Message}");
         }
     }
 
@@ -173,6 +189,8 @@ public sealed class ScriptRunner
         RunFrames(1);
     }
 
+    private bool Signalled => QuitSignal?.Invoke() == true;
+
     private void RunFrames(int count)
     {
         for (var i = 0; i < count && !_host.IsShutDown; i++)
@@ -186,6 +204,7 @@ public sealed class ScriptRunner
             next.Pulses = InputActions.None;
             next.Held = InputActions.None;
             if (_display != null && !_display.Render(_host)) throw new ScriptException(0, "the window was closed");
+            if (Signalled) _host.Quit();
             if (_host.QuitRequested) _host.Shutdown();
         }
     }
@@ -249,7 +268,14 @@ public sealed class ScriptRunner
                 Pulse(InputActions.LongBack);
                 break;
             case "clock":
-                _clock.Advance(ScriptParser.ClockSeconds(c));
+                try
+                {
+                    _clock.Advance(ScriptParser.ClockSeconds(c));
+                }
+                catch (ArgumentOutOfRangeException)
+                {
+                    throw new ScriptException(c.Line, $"clock {c.Args[0]}: the wall clock would leave the years 1 to 9999");
+                }
                 break;
             case "focus":
                 _host.SetFocus(c.Args[0] == "gained");

@@ -23,9 +23,41 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         _log = log;
         if (!enabled) return;
-        Raylib.InitAudioDevice();
+        SilenceAlsa();
+        // Without a device raylib explains the failure in several lines; the one line below says all the player needs.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(RaylibLog.Level);
+        }
         IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable) _log.Write(LogLevel.Warning, "No sound device; the game runs silent");
+        if (!IsAvailable) _log.Write(LogLevel.Warning, "Sound is off: no sound device was found");
+    }
+
+    /// <summary>
+    /// ALSA prints every failed probe of a device to standard error itself ("ALSA lib ..."), some forty lines on a
+    /// machine without a sound card. Its error handler is process-wide and the audio backend loads the same library,
+    /// so a handler that drops the lines, set before the device opens, keeps them off the console. Without ALSA (not
+    /// Linux, or not installed) there is nothing to silence.
+    /// </summary>
+    internal static unsafe bool SilenceAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+            return false;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+            return false;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler)(&DropAlsaLine);
+        return true;
+    }
+
+    // ALSA's handler is variadic; the arguments after the format are never read, so this fixed form is safe to call.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void DropAlsaLine(byte* file, int line, byte* function, int error, byte* format)
+    {
     }
 
     /// <summary>Whether sounds are really heard (false when no device could be opened).</summary>

@@ -16,9 +16,13 @@ internal static unsafe class RaylibLog
     private static ILogSink? _sink;
     private static bool _formatterBroken;
 
+    /// <summary>The least level passed on, as last installed.</summary>
+    public static TraceLogLevel Level { get; private set; } = TraceLogLevel.Warning;
+
     public static void Install(ILogSink? sink, TraceLogLevel level = TraceLogLevel.Warning)
     {
         _sink = sink;
+        Level = level;
         Raylib.SetTraceLogLevel(level);
         Raylib.SetTraceLogCallback(&OnLine);
     }

@@ -51,6 +51,9 @@ public sealed class GameConfig
         if (overrideJson != null)
         {
             var merged = Merge(baseJson, overrideJson);
+            // The file's own fields first, so a value of the wrong type is reported where the file has it rather
+            // than where it landed in the merged text.
+            Deserialize(overrideJson, "the configuration file");
             config = Deserialize(merged, "the configuration file");
         }
         config.Validate();
@@ -63,6 +66,12 @@ public sealed class GameConfig
         {
             return JsonSerializer.Deserialize(json, GameJsonContext.Default.GameConfig)
                    ?? throw new GameConfigException($"{what} is empty");
+        }
+        catch (JsonException e) when (e.Path != null)
+        {
+            var line = (e.LineNumber ?? 0) + 1;
+            var column = (e.BytePositionInLine ?? 0) + 1;
+            throw new GameConfigException($"{what} is not valid at {e.Path} (line {line}, byte {column}): the value there has the wrong type or shape");
         }
         catch (JsonException e)
         {
@@ -115,10 +124,12 @@ public sealed class GameConfig
         if (wheelFortuneVideoSpan < 0) Fail(nameof(wheelFortuneVideoSpan), "must not be negative");
         if (wheelFortuneSpinCost < 0) Fail(nameof(wheelFortuneSpinCost), "must not be negative");
         if (astronautBonusCoinsCost < 0) Fail(nameof(astronautBonusCoinsCost), "must not be negative");
-        for (var i = 0; i < commodities.Count; i++)
+        if (commodities == null) Fail(nameof(commodities), "must be a list of offers, not null");
+        for (var i = 0; i < commodities!.Count; i++)
         {
             var c = commodities[i];
-            if (!Enum.IsDefined(c.type)) Fail($"commodities[{i}].type", $"{(int)c.type} is not a kind of offer");
+            if (c == null) Fail($"commodities[{i}]", "must be an offer, not null");
+            if (!Enum.IsDefined(c!.type)) Fail($"commodities[{i}].type", $"{(int)c.type} is not a kind of offer");
             if (!(c.price >= 0) || float.IsInfinity(c.price)) Fail($"commodities[{i}].price", "must be a price of zero or more coins");
             if (!double.IsFinite(c.value) || c.value < 0) Fail($"commodities[{i}].value", "must be a finite number of zero or more");
         }
@@ -129,9 +140,10 @@ public sealed class GameConfig
         CheckAddress(nameof(urlTerms), urlTerms);
     }
 
-    private static void CheckAddress(string field, string value)
+    private static void CheckAddress(string field, string? value)
     {
-        if (value.Length == 0) return;
+        if (value == null) Fail(field, "must be a web address (http or https) or empty, not null");
+        if (value!.Length == 0) return;
         if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             Fail(field, $"\"{value}\" is not a web address (http or https)");
     }

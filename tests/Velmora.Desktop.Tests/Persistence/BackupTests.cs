@@ -142,7 +142,9 @@ public sealed class BackupTests : IDisposable
 
         Assert.Equal(Backups.NameFor(Day0.AddHours(1), "start"), offer!.Name);
         Assert.Equal(1, offer.KeyCount);
-        Assert.Equal(before, Names());
+        // No copy was made; the offered one is only marked to be kept.
+        Assert.Equal(before, Names().Where(n => n != Backups.KeptFileName));
+        Assert.Equal([offer.Name], File.ReadAllLines(Path.Combine(BackupFolder, Backups.KeptFileName)));
         Assert.Equal(
             $"A backup of your saved game from 2026-03-01 10:00 UTC is kept as {offer.Name}. " +
             $"To play on from it, close the game and run: velmora save restore {offer.Name} --data-dir \"/tmp/x\"",
@@ -168,5 +170,39 @@ public sealed class BackupTests : IDisposable
         Touch(Day0);
         Assert.Null(Set().Find(name, out var error));
         Assert.Contains("is not the name of a backup", error);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4096)] // not cut, overwritten
+    public void AStoreCutToAlmostNothingIsDamagedAndItsLastBackupOutlivesTheNewGamesStarts(int length)
+    {
+        var log = new MemoryLog();
+        _dir.Clock.Set(Day0);
+        BackupInfo good;
+        using (var played = _dir.Open())
+        {
+            played.SetInt("level", 7);
+            good = Set().Make(played, Backups.StartReason)!;
+        }
+        File.WriteAllBytes(_dir.StorePath, Enumerable.Repeat((byte)'x', length).ToArray());
+
+        using (var cut = _dir.Open())
+        {
+            Assert.Equal(StoreProblemKind.Damaged, Assert.Single(cut.Problems).Kind);
+            Assert.Equal(good.Name, Set().AtStart(cut, log)?.Name);
+            cut.SetInt("level", 1);
+        }
+        // A week of starts of the new game, several a day.
+        for (var start = 1; start <= 30; start++)
+        {
+            _dir.Clock.Set(Day0.AddHours(6 * start));
+            using var next = _dir.Open();
+            Set().AtStart(next, log);
+        }
+
+        Assert.Contains(good.Name, Names());
+        Assert.Equal(7, StoreReader.TryRead(good.FullPath, out _)!["level"]);
     }
 }

@@ -120,6 +120,8 @@ public sealed class ExportImportTests : IDisposable
     [InlineData("{" + Header + ",\"keys\":{\"start_level_time\":{\"text\":\"soon\"}}}", "\"soon\", which is not a finite amount")]
     [InlineData("{" + Header + ",\"keys\":{\"coins\":{\"text\":\"\"}}}", "which is not a finite amount")]
     [InlineData("{" + Header + ",\"keys\":{\"coins\":{\"int\":5}}}", "key \"coins\" is an amount and must be text")]
+    [InlineData("{" + Header + ",\"keys\":{\"coins\":{\"text\":\"-5\"}}}", "key \"coins\" holds \"-5\"; an amount is never negative")]
+    [InlineData("{" + Header + ",\"keys\":{\"Life\":{\"text\":\"-1E+300\"}}}", "an amount is never negative")]
     public void ABadFileIsRefusedWithItsReasonAndTheStoreStaysAsItWas(string json, string reason)
     {
         Seed(_dir, new Dictionary<string, object> { ["coins"] = "7" });
@@ -205,4 +207,56 @@ public sealed class ExportImportTests : IDisposable
         Assert.StartsWith("NAME", lines[0]);
         Assert.Matches(@"^velmora-20261222-223000Z-start\.db  2026-12-22 22:30:00 +[0-9.]+ KiB  8$", lines[1]);
     }
+
+    [Fact]
+    public void AFileThatStartsWithAByteOrderMarkIsImported()
+    {
+        var file = Path.Combine(_other.Path, "bom.json");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{" + Header + ",\"keys\":{\"coins\":{\"text\":\"3\"}}}")]);
+
+        Assert.True(SaveCommands.Import(_dir.Path, file, _out, _err, _dir.Clock) == 0, _err.ToString());
+        Assert.Equal(new Dictionary<string, object> { ["coins"] = "3" }, Keys(_dir));
+    }
+
+    [Fact]
+    public void AnEndlessFileIsReadOnlyUpToTheLimit()
+    {
+        var e = Assert.Throws<SaveFileException>(() => SaveImport.Read("/dev/zero"));
+        Assert.Contains($"a save file is at most {SaveImport.MaxFileBytes} bytes", e.Message);
+    }
+
+    [Fact]
+    public void ABackupHoldingANegativeAmountIsNotRestored()
+    {
+        Seed(_dir, new Dictionary<string, object> { ["coins"] = "-5" });
+        using (var store = _dir.Open())
+            new Backups(_dir.Path, _dir.Clock).Make(store, Backups.StartReason);
+        var name = new Backups(_dir.Path, _dir.Clock).List()[0].Name;
+
+        Assert.Equal(1, SaveCommands.Restore(_dir.Path, name, _out, _err, _dir.Clock));
+        Assert.Contains("an amount is never negative", _err.ToString());
+    }
+
+    [Fact]
+    public void WhatAKilledExportAndFailedBackupsLeftIsRemovedAtTheNextStart()
+    {
+        Seed(_dir, Played);
+        var target = Path.Combine(_other.Path, "save.json");
+        // As an export killed before its rename leaves the folder: its note and its temporary file.
+        var temp = SaveExport.TempPathFor(target);
+        UnfinishedFiles.BeginExport(DataFolderOf(_dir), temp);
+        File.WriteAllText(temp, "{ half an exp");
+        var backups = Path.Combine(_dir.Path, Backups.FolderName);
+        Directory.CreateDirectory(backups);
+        var emptyCopy = Path.Combine(backups, Backups.NameFor(_dir.Clock.UtcNow, "start") + ".tmp");
+        File.WriteAllBytes(emptyCopy, []);
+
+        Assert.Equal(0, SaveCommands.ListBackups(_dir.Path, _out, _err, _dir.Clock));
+
+        Assert.False(File.Exists(temp));
+        Assert.False(File.Exists(emptyCopy));
+        Assert.False(File.Exists(Path.Combine(_dir.Path, UnfinishedFiles.ExportNoteName)));
+    }
+
+    private static DataFolder DataFolderOf(StoreDirectory dir) => DataFolder.Resolve(dir.Path);
 }

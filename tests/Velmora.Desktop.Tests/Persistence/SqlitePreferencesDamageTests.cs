@@ -84,17 +84,63 @@ public class SqlitePreferencesDamageTests : IDisposable
         Assert.Equal(WalBytes, File.ReadAllBytes(_dir.MovedPath + "-wal"));
     }
 
-    [Fact]
-    public void AnEmptyFileIsANewStore()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(99)]
+    public void AFileTooShortToBeADatabaseIsDamagedNotANewStore(int length)
     {
-        File.WriteAllBytes(_dir.StorePath, []);
-        using (var store = _dir.Open())
+        File.WriteAllBytes(_dir.StorePath, new byte[length]);
+
+        using var store = _dir.Open();
+
+        var problem = Assert.Single(store.Problems);
+        Assert.Equal(StoreProblemKind.Damaged, problem.Kind);
+        Assert.Equal(_dir.MovedPath, problem.MovedAsidePath);
+        Assert.Equal(length, new FileInfo(_dir.MovedPath).Length);
+    }
+
+    /// <summary>The files as a crash would leave them, with the log damaged; the store still open writes on.</summary>
+    private string CrashCopyWithDamagedLog(SqlitePreferences store)
+    {
+        var copy = System.IO.Path.Combine(_dir.Path, "crashed.db");
+        File.Copy(store.Path, copy);
+        var wal = File.ReadAllBytes(store.Path + "-wal");
+        Assert.NotEmpty(wal);
+        for (var i = 32; i < wal.Length; i += 97) wal[i] ^= 0x5A;
+        File.WriteAllBytes(copy + "-wal", wal);
+        return copy;
+    }
+
+    [Theory]
+    [InlineData("focus lost")]
+    [InlineData("30 s of play")]
+    public void ADamagedLogTakesBackOnlyWhatCameAfterTheLastCheckpoint(string moment)
+    {
+        using var store = _dir.Open();
+        store.SetString("coins", "100");
+        store.FlushIfDue(1);
+        if (moment == "focus lost")
         {
-            Assert.Empty(store.Problems);
-            store.SetString("a", "b");
+            store.Flush();
         }
-        using var reopened = _dir.Open();
-        Assert.Equal("b", reopened.GetString("a"));
+        else
+        {
+            for (var t = 2; t <= 31; t++)
+            {
+                store.SetInt("tick", t);
+                store.FlushIfDue(t);
+            }
+        }
+        store.SetString("coins", "250");
+        store.FlushIfDue(moment == "focus lost" ? 2 : 32);
+
+        var copy = CrashCopyWithDamagedLog(store);
+
+        using var crashed = _dir.Open(copy);
+        Assert.Empty(crashed.Problems);
+        Assert.Equal("100", crashed.GetString("coins"));
+        if (moment != "focus lost") Assert.Equal(30, crashed.GetInt("tick"));
     }
 
     [Fact]

@@ -100,7 +100,9 @@ public sealed class ScriptRunnerTests : IDisposable
     public void BadPrefsFilesAreRefused(string prefs, string message)
     {
         var (code, _, err, _) = Run("wait 0\n", prefsJson: prefs);
-        Assert.Equal(1, code);
+        // A file named on the command line is bad usage, not a failing script line.
+        Assert.Equal(2, code);
+        Assert.StartsWith("velmora: --prefs", err);
         Assert.Contains(message, err);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Velmora.Desktop.Window;
 using Velmora.Engine;
 
@@ -40,5 +41,51 @@ public sealed class RaylibAudioTests
     {
         using var audio = new RaylibAudio(new MemoryLog(), enabled: false);
         Assert.Throws<ArgumentOutOfRangeException>(() => audio.Register("x", new float[10], 0));
+    }
+
+    [DllImport("libc", EntryPoint = "dup")]
+    private static extern int Dup(int fd);
+
+    [DllImport("libc", EntryPoint = "dup2")]
+    private static extern int Dup2(int fd, int target);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
+
+    /// <summary>What native code writes to the process's standard error while <paramref name="action"/> runs.</summary>
+    private static string NativeStandardError(Action action)
+    {
+        var file = Path.GetTempFileName();
+        using (var capture = new FileStream(file, FileMode.Create, FileAccess.Write))
+        {
+            var saved = Dup(2);
+            Dup2((int)capture.SafeFileHandle.DangerousGetHandle(), 2);
+            try
+            {
+                action();
+            }
+            finally
+            {
+                Dup2(saved, 2);
+                Close(saved);
+            }
+        }
+        var text = File.ReadAllText(file);
+        File.Delete(file);
+        return text;
+    }
+
+    [Fact]
+    public void Without_a_sound_card_the_console_gets_one_line_and_none_of_the_audio_librarys_own()
+    {
+        var log = new MemoryLog();
+        RaylibAudio? audio = null;
+        var console = NativeStandardError(() => audio = new RaylibAudio(log));
+        using (audio)
+        {
+            Assert.DoesNotContain("ALSA lib", console);
+            if (!audio!.IsAvailable)
+                Assert.Equal("Sound is off: no sound device was found", Assert.Single(log.Lines).Text);
+        }
     }
 }
