@@ -18,9 +18,9 @@ public sealed class CoinsIndicator : Component
     protected override void Awake()
     {
         label ??= GetComponent<Label>();
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        coinsManager = registry?.CoinsManager;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        coinsManager = registry.CoinsManager;
         eventManager?.StartListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
     }
 

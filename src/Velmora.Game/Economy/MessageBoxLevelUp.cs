@@ -57,13 +57,13 @@ public sealed class MessageBoxLevelUp : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Instance;
-        experienceManager ??= registry?.ExperienceManager;
-        resourceManager ??= registry?.ResourceManager;
-        coinsManager ??= registry?.CoinsManager;
-        adProvider ??= registry?.AdProvider;
-        analyticsManager ??= registry?.AnalyticsManager;
-        boostManager ??= registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        experienceManager ??= registry.ExperienceManager;
+        resourceManager ??= registry.ResourceManager;
+        coinsManager ??= registry.CoinsManager;
+        adProvider ??= registry.AdProvider;
+        analyticsManager ??= registry.AnalyticsManager;
+        boostManager ??= registry.BoosterManager;
         btnX1?.OnClick.AddListener(OnClickCollect);
         btnX2?.OnClick.AddListener(OnClickVideo);
         onLevelUp = ShowDialog;

@@ -43,9 +43,9 @@ public sealed class MessageBoxTimeWarp : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Instance;
-        resourceManager = registry?.ResourceManager;
-        boostManager = registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        resourceManager = registry.ResourceManager;
+        boostManager = registry.BoosterManager;
         collectButton?.OnClick.AddListener(OnClickClose);
         onStartTimeWarp = ShowDialog;
         onAnimationStep = AnimationStep;

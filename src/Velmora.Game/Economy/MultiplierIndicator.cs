@@ -30,9 +30,9 @@ public sealed class MultiplierIndicator : Component
 
     protected override void Start()
     {
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        boostManager = registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        boostManager = registry.BoosterManager;
         refresh = Refresh;
         activated = () => ShowTimer(true);
         deactivated = () => ShowTimer(false);

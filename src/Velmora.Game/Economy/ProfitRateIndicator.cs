@@ -36,10 +36,10 @@ public sealed class ProfitRateIndicator : Component
     protected override void Awake()
     {
         label ??= GetComponent<Label>();
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        boostManager = registry?.BoosterManager;
-        if (ProfitSource == null && registry?.FieldData is { } field) ProfitSource = field.GetProfitPerSecond;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        boostManager = registry.BoosterManager;
+        if (ProfitSource == null && registry.FieldData is { } field) ProfitSource = field.GetProfitPerSecond;
         suffix = Host.Localization.Get(PerSecondTerm);
         refresh = Refresh;
         if (eventManager == null) return;

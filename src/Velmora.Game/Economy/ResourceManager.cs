@@ -45,9 +45,9 @@ public sealed class ResourceManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        fieldData = registry?.FieldData;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        fieldData = registry.FieldData;
         if (ProfitSource == null && fieldData != null) ProfitSource = fieldData.GetProfitPerSecond;
         hashedResources.Clear();
         foreach (var resource in resources)

@@ -38,9 +38,9 @@ public sealed class UITimeWarpFutureProfit : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        resourceManager = registry?.ResourceManager;
-        boostManager = registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        resourceManager = registry.ResourceManager;
+        boostManager = registry.BoosterManager;
         onPourStep = PourStep;
     }
 

@@ -111,19 +111,19 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        elementDataManager = registry?.ElementDataManager;
-        resourceManager = registry?.ResourceManager;
-        gameManager = registry?.GameManager;
-        fieldDrawer = registry?.FieldDrawer;
-        fieldData = registry?.FieldData;
-        fxManager = registry?.FxManager;
-        eventManager = registry?.EventManager;
-        audioManager = registry?.AudioManager;
-        vibrationManager = registry?.VibrationManager;
-        boostManager = registry?.BoosterManager;
-        skinController = registry?.SkinController;
-        saveLoad = registry?.SaveLoad;
+        var registry = GlobalDataManager.Of(this);
+        elementDataManager = registry.ElementDataManager;
+        resourceManager = registry.ResourceManager;
+        gameManager = registry.GameManager;
+        fieldDrawer = registry.FieldDrawer;
+        fieldData = registry.FieldData;
+        fxManager = registry.FxManager;
+        eventManager = registry.EventManager;
+        audioManager = registry.AudioManager;
+        vibrationManager = registry.VibrationManager;
+        boostManager = registry.BoosterManager;
+        skinController = registry.SkinController;
+        saveLoad = registry.SaveLoad;
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();

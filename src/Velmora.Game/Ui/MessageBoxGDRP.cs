@@ -77,9 +77,9 @@ public sealed class MessageBoxGDRP : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Instance;
-        adProvider ??= registry?.AdProvider;
-        config ??= registry?.Config;
+        var registry = GlobalDataManager.Of(this);
+        adProvider ??= registry.AdProvider;
+        config ??= registry.Config;
         onShowEvent = OnShowEvent;
         eventManager?.StartListening(GameEvent.GDRP_DLG_NEED_SHOW, onShowEvent);
     }
