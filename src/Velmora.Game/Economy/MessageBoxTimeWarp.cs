@@ -31,8 +31,8 @@ public sealed class MessageBoxTimeWarp : MessageBox
     public double timer;
     public bool animationEnded;
 
-    private ResourceManager? resourceManager;
-    private BoostManager? boostManager;
+    private ResourceManager resourceManager = null!;
+    private BoostManager boostManager = null!;
     private Action? onStartTimeWarp, onAnimationEnd;
     private Action<float>? onAnimationStep;
     private Tweener? animation;
@@ -44,8 +44,8 @@ public sealed class MessageBoxTimeWarp : MessageBox
     {
         base.Awake();
         var registry = GlobalDataManager.Of(this);
-        resourceManager = registry.ResourceManager;
-        boostManager = registry.BoosterManager;
+        resourceManager = GlobalDataManager.Require(registry.ResourceManager, this);
+        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
         collectButton?.OnClick.AddListener(OnClickClose);
         onStartTimeWarp = ShowDialog;
         onAnimationStep = AnimationStep;
@@ -66,9 +66,9 @@ public sealed class MessageBoxTimeWarp : MessageBox
         paid = false;
         lifeCrystalsShown = 0;
         inanimateCrystalsShown = 0;
-        var hours = boostManager?.TimeWarp ?? 0;
-        lifeCrystalsReward = boostManager?.CalculateTimeWarpProfit(ElementType.Life) ?? 0;
-        inanimateCrystalsReward = boostManager?.CalculateTimeWarpProfit(ElementType.Inanimate) ?? 0;
+        var hours = boostManager.TimeWarp;
+        lifeCrystalsReward = boostManager.CalculateTimeWarpProfit(ElementType.Life);
+        inanimateCrystalsReward = boostManager.CalculateTimeWarpProfit(ElementType.Inanimate);
         timer = startTimer = (double)hours * 3600;
         animationEnded = false;
         shownClock = -1;
@@ -92,8 +92,8 @@ public sealed class MessageBoxTimeWarp : MessageBox
         if (!paid)
         {
             paid = true;
-            resourceManager?.AddResourceValue(ElementType.Life, lifeCrystalsReward);
-            resourceManager?.AddResourceValue(ElementType.Inanimate, inanimateCrystalsReward);
+            resourceManager.AddResourceValue(ElementType.Life, lifeCrystalsReward);
+            resourceManager.AddResourceValue(ElementType.Inanimate, inanimateCrystalsReward);
         }
     }
 

@@ -22,8 +22,8 @@ public sealed class MultiplierIndicator : Component
     /// <summary>The glow of a running boost.</summary>
     public Node? fx;
 
-    private EventManager? eventManager;
-    private BoostManager? boostManager;
+    private EventManager eventManager = null!;
+    private BoostManager boostManager = null!;
     private Action? refresh, activated, deactivated;
     private int shownTotal;
     private long shownSeconds = -1;
@@ -32,13 +32,13 @@ public sealed class MultiplierIndicator : Component
     {
         var registry = GlobalDataManager.Of(this);
         eventManager = registry.EventManager;
-        boostManager = registry.BoosterManager;
+        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
         refresh = Refresh;
         activated = () => ShowTimer(true);
         deactivated = () => ShowTimer(false);
-        eventManager?.StartListening(GameEvent.MULTIPLIER_CHANGED, refresh);
-        eventManager?.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED, activated);
-        eventManager?.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED, deactivated);
+        eventManager.StartListening(GameEvent.MULTIPLIER_CHANGED, refresh);
+        eventManager.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED, activated);
+        eventManager.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED, deactivated);
         Refresh();
     }
 
