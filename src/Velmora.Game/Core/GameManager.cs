@@ -32,16 +32,13 @@ public sealed class GameManager : Component
 
     private FieldData? fieldData;
     private FieldDrawer? fieldDrawer;
-    private FXManager? fxManager;
     private EventManager? eventManager;
     private ResourceManager? resourceManager;
-    private CoinShop? coinShop;
     private AdProvider? adProvider;
     private AnalyticsManager? analyticsManager;
     private ElementDataManager? elementDataManager;
     private CrystalShop? crystalShop;
     private WidgetSorter? widgetSorter;
-    private ExperienceManager? experienceManager;
     private SaveLoad? saveLoad;
     private GameConfig? config;
 
@@ -93,24 +90,16 @@ public sealed class GameManager : Component
     {
         Host.Time.TargetFrameRate = 60;
         Host.Screen.NeverSleep = true;
-        var registry = GlobalDataManager.Instance;
-        if (registry == null)
-        {
-            MyDebug.Error("GameManager found no GlobalDataManager in the scene");
-            return;
-        }
+        var registry = GlobalDataManager.Of(this);
         fieldData = registry.FieldData;
         fieldDrawer = registry.FieldDrawer;
-        fxManager = registry.FxManager;
         eventManager = registry.EventManager;
         resourceManager = registry.ResourceManager;
-        coinShop = registry.CoinShop;
         adProvider = registry.AdProvider;
         analyticsManager = registry.AnalyticsManager;
         elementDataManager = registry.ElementDataManager;
         crystalShop = registry.CrystalShop;
         widgetSorter = registry.WidgetSorter;
-        experienceManager = registry.ExperienceManager;
         saveLoad = registry.SaveLoad;
         config = registry.Config;
         if (fieldData != null) fieldData.PayCellCreated += CreatePayCell;

@@ -110,8 +110,7 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
         AdProvider = AdsManager.Instance?.AdProvider;
         TutorialManager = scene.FindObjectOfType<TutorialManager>();
         CoinShop = new CoinShop();
-        CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, EventManager, ElementDataManager,
-            ExperienceManager, VibrationManager, SkinController, AnalyticsManager, GameManager);
+        CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, ElementDataManager, VibrationManager, SkinController, AnalyticsManager, GameManager);
         SaveLoad = new SaveLoad(GameManager, FieldData, FieldDrawer, ResourceManager, ElementDataManager, EventManager, CrystalShop,
             ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config)
         {
