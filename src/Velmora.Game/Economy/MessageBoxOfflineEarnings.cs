@@ -87,7 +87,7 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
             ReadEarnings();
             return;
         }
-        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+        Windows.Show(this, null);
     }
 
     public override void Show(Dictionary<string, object>? param)

@@ -59,7 +59,7 @@ public sealed class MessageBoxTimeWarp : MessageBox
     }
 
     /// <summary>Queues the dialog behind any other that is up or waiting.</summary>
-    public void ShowDialog() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+    public void ShowDialog() => Windows.Show(this, null);
 
     public override void Show(Dictionary<string, object>? param)
     {

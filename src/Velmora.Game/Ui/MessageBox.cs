@@ -36,7 +36,11 @@ public abstract class MessageBox : Component
     public VibrationManager? vibrationManager;
     public Cursor? cursor;
     public EventManager? eventManager;
+    /// <summary>The queue the dialog opens and closes through; the windows manager it sits under sets it when it wakes.</summary>
     public WindowsManager? windowsManager;
+
+    /// <summary>The queue, or a fault of the scene: a dialog outside every windows manager can never open.</summary>
+    protected WindowsManager Windows => windowsManager ?? throw new MissingServiceException(GetType().Name, nameof(WindowsManager));
     /// <summary>The dialog's own drawing layer: a canvas on a node of its own below the dialog.</summary>
     public Canvas? canvas;
     public bool isInited;
@@ -162,7 +166,7 @@ public abstract class MessageBox : Component
     private void EndClosing()
     {
         if (gameManager != null) gameManager.lockElementClicks = false;
-        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Close<MessageBox>(this);
+        Windows.Close<MessageBox>(this);
         SetLayer(false);
         IsOpened = false;
         OnClosed();

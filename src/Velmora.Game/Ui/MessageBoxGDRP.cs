@@ -90,7 +90,7 @@ public sealed class MessageBoxGDRP : MessageBox
     }
 
     /// <summary>The provider asks for consent: the notice joins the dialog queue.</summary>
-    public void OnShowEvent() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+    public void OnShowEvent() => Windows.Show(this, null);
 
     protected override void OnClosing(bool immediate)
     {

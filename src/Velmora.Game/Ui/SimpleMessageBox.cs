@@ -14,7 +14,7 @@ public class SimpleMessageBox : MessageBox
     public void ShowDialog(string message)
     {
         if (title != null) title.Text = message;
-        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+        Windows.Show(this, null);
     }
 
     /// <summary>Tells the player the field has no free cell.</summary>
