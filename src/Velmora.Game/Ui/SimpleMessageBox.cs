@@ -1,5 +1,4 @@
 using Velmora.Engine.Ui;
-using Velmora.Game.Core;
 
 namespace Velmora.Game.Ui;
 
