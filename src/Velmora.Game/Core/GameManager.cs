@@ -64,7 +64,7 @@ public sealed class GameManager : Component
     public double timeSinceLastSave;
     public double lastLevelTime;
 
-    private Action? _onLoadingCompleted, _onNoMoreSpace, _onStartLevel, _onFinishLevel, _onOfflineClosed;
+    private Action? _onLoadingCompleted, _onNoMoreSpace, _onStartLevel, _onFinishLevel;
 
     public EventManager? Events => eventManager;
 
@@ -124,11 +124,9 @@ public sealed class GameManager : Component
         _onNoMoreSpace = NoMoreSpace;
         _onStartLevel = StartLevel;
         _onFinishLevel = FinishLevel;
-        _onOfflineClosed = OnOfflineEarningsDidClose;
         eventManager?.StartListening(GameEvent.NO_MORE_SPACE, _onNoMoreSpace);
         eventManager?.StartListening(GameEvent.START_LEVEL, _onStartLevel);
         eventManager?.StartListening(GameEvent.FINISH_LEVEL, _onFinishLevel);
-        eventManager?.StartListening(GameEvent.OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE, _onOfflineClosed);
         CountOfflineEarnings();
     }
 
@@ -369,11 +367,6 @@ public sealed class GameManager : Component
             timeSinceLastSave = 0;
             eventManager?.TriggerEvent(GameEvent.GIVE_OFFLINE_EARNINGS);
         }
-    }
-
-    private void OnOfflineEarningsDidClose()
-    {
-        // The wheel of fortune greets a returning player here once it exists.
     }
 
     /// <summary>Leaves the game for the main menu, saving as a quit does.</summary>

@@ -382,8 +382,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     /// <summary>Turns the box into its element.</summary>
     public void Unbox()
     {
-        // A second look that is already in the collection shows on every element of that id that comes out of
-        // bought and won boxes. (The collections arrive with their own work; until then no look is collected.)
+        // No collection changes the look an element comes out of its box in.
         box = BoxType.NONE;
         UpdateSprite();
         vibrationManager?.Haptic(HapticKind.Success);

@@ -5,7 +5,6 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
-using Velmora.Game.Tutorial;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Rewards;
@@ -48,7 +47,6 @@ public sealed class ChestButton : Component
     public FieldData? fieldData;
     public AudioManager? audioManager;
     public EventManager? eventManager;
-    public TutorialManager? tutorialManager;
     public WindowsManager? windowsManager;
 
     /// <summary>The kind of box at the head of the game loop's queue (NONE when it is empty).</summary>
@@ -76,7 +74,6 @@ public sealed class ChestButton : Component
             fieldData ??= registry.FieldData;
             audioManager ??= registry.AudioManager;
             eventManager ??= registry.EventManager;
-            tutorialManager ??= registry.TutorialManager;
             windowsManager ??= registry.WindowsManager;
         }
         button ??= Node.GetComponent<Button>();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Platform;
 
 namespace Velmora.Game.Ui;
@@ -34,7 +33,6 @@ public abstract class MessageBox : Component
     public GameManager? gameManager;
     public AudioManager? audioManager;
     public VibrationManager? vibrationManager;
-    public Cursor? cursor;
     public EventManager? eventManager;
     /// <summary>The queue the dialog opens and closes through; the windows manager it sits under sets it when it wakes.</summary>
     public WindowsManager? windowsManager;
@@ -72,7 +70,6 @@ public abstract class MessageBox : Component
             gameManager ??= registry.GameManager;
             audioManager ??= registry.AudioManager;
             vibrationManager ??= registry.VibrationManager;
-            cursor ??= registry.Cursor;
             eventManager ??= registry.EventManager;
         }
         if (!IsOpened) SetLayer(false);
@@ -106,7 +103,6 @@ public abstract class MessageBox : Component
         ShowBtnClose(false);
         SubscribeBtnCloseBackground();
         SetLayer(true);
-        // The selection cursor's modality levels come with the cursor; until it has them it keeps its frame.
         if (appearAnimation != null && window != null) appearAnimation.Play(window);
         if (gameManager != null) gameManager.lockElementClicks = true;
         vibrationManager?.Haptic(HapticKind.LightImpact);
