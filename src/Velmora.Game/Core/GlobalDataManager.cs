@@ -102,9 +102,12 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
         // The cursor exists only where the canvas carries a cursor container; without one it stays empty.
         Cursor = standartCanvas?.Node.GetComponentInChildren<Cursor>(includeInactive: true);
         WindowsManager = standartCanvas?.Node.GetComponentInChildren<WindowsManager>(includeInactive: true);
-        ExperienceManager = new ExperienceManager(EventManager);
+        ExperienceManager = new ExperienceManager(EventManager) { ProfitSource = FieldData.GetProfitPerSecond };
+        var boosts = BoosterManager = scene.FindObjectOfType<BoostManager>();
+        if (boosts != null) ExperienceManager.MultiplierSource = () => boosts.TotalMultiplier;
+        // The level reports of analytics name the player's level.
+        AnalyticsManager.LevelSource = ExperienceManager.GetLevel;
         CoinsManager = new CoinsManager(EventManager, AnalyticsManager);
-        BoosterManager = scene.FindObjectOfType<BoostManager>();
         SkinController = scene.FindObjectOfType<SkinController>();
         WidgetSorter = scene.FindObjectOfType<WidgetSorter>();
         AdProvider = AdsManager.Instance?.AdProvider;
