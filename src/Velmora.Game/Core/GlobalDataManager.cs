@@ -108,6 +108,7 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
         // The level reports of analytics name the player's level.
         AnalyticsManager.LevelSource = ExperienceManager.GetLevel;
         CoinsManager = new CoinsManager(EventManager, AnalyticsManager);
+        AnalyticsManager.Connect(EventManager, Config, CoinsManager, ResourceManager, ElementDataManager);
         SkinController = scene.FindObjectOfType<SkinController>();
         WidgetSorter = scene.FindObjectOfType<WidgetSorter>();
         AdProvider = AdsManager.Instance?.AdProvider;
