@@ -10,8 +10,8 @@ public sealed class CoinsIndicator : Component
     /// <summary>The text it writes to; the label on the same node when not set.</summary>
     public Label? label;
 
-    private EventManager? eventManager;
-    private CoinsManager? coinsManager;
+    private EventManager eventManager = null!;
+    private CoinsManager coinsManager = null!;
     private double shown;
     private bool drawn;
 
@@ -21,16 +21,16 @@ public sealed class CoinsIndicator : Component
         var registry = GlobalDataManager.Of(this);
         eventManager = registry.EventManager;
         coinsManager = registry.CoinsManager;
-        eventManager?.StartListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
+        eventManager.StartListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
     }
 
     protected override void Start() => Refresh();
 
-    protected override void OnDestroy() => eventManager?.StopListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
+    protected override void OnDestroy() => eventManager.StopListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
 
     private void Refresh()
     {
-        if (coinsManager == null || label == null) return;
+        if (label == null) return;
         var coins = coinsManager.Coins;
         if (drawn && shown.Equals(coins)) return;
         shown = coins;

@@ -21,8 +21,8 @@ public sealed class LevelIndicator : Component
     /// <summary>What gets a little punch when the level changes; none when not set.</summary>
     public Node? badge;
 
-    private EventManager? eventManager;
-    private ExperienceManager? experienceManager;
+    private EventManager eventManager = null!;
+    private ExperienceManager experienceManager = null!;
     private Action? redraw;
     private Func<float>? getFill;
     private Action<float>? setFill;
@@ -43,21 +43,20 @@ public sealed class LevelIndicator : Component
         {
             if (progressBar != null) progressBar.FillAmount = v;
         };
-        eventManager?.StartListening(GameEvent.EXPERIENCE_ADDED, redraw);
-        eventManager?.StartListening(GameEvent.LOADING_COMPLETED, redraw);
+        eventManager.StartListening(GameEvent.EXPERIENCE_ADDED, redraw);
+        eventManager.StartListening(GameEvent.LOADING_COMPLETED, redraw);
         Redraw();
     }
 
     protected override void OnDestroy()
     {
         if (redraw == null) return;
-        eventManager?.StopListening(GameEvent.EXPERIENCE_ADDED, redraw);
-        eventManager?.StopListening(GameEvent.LOADING_COMPLETED, redraw);
+        eventManager.StopListening(GameEvent.EXPERIENCE_ADDED, redraw);
+        eventManager.StopListening(GameEvent.LOADING_COMPLETED, redraw);
     }
 
     private void Redraw()
     {
-        if (experienceManager == null) return;
         var level = experienceManager.Level;
         if (levelLabel != null && level != shownLevel)
         {
