@@ -80,10 +80,10 @@ public sealed class FieldDrawer : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        fieldData ??= registry?.FieldData;
-        eventManager ??= registry?.EventManager;
-        skinController ??= registry?.SkinController;
+        // What the scene builder did not give comes from the registry; a scene with neither fails here.
+        fieldData ??= GlobalDataManager.Of(this).FieldData;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        skinController ??= GlobalDataManager.Require(GlobalDataManager.Of(this).SkinController, this);
         crystalShopOpen = false;
 
         BuildLayers();
