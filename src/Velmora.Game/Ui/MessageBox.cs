@@ -64,14 +64,11 @@ public abstract class MessageBox : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        if (registry != null)
-        {
-            gameManager ??= registry.GameManager;
-            audioManager ??= registry.AudioManager;
-            vibrationManager ??= registry.VibrationManager;
-            eventManager ??= registry.EventManager;
-        }
+        // What the scene builder did not give comes from the registry; a scene with neither fails here.
+        gameManager ??= GlobalDataManager.Of(this).GameManager;
+        audioManager ??= GlobalDataManager.Of(this).AudioManager;
+        vibrationManager ??= GlobalDataManager.Of(this).VibrationManager;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
         if (!IsOpened) SetLayer(false);
     }
 
