@@ -91,7 +91,7 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
         EventManager = new EventManager();
         GameManager = scene.FindObjectOfType<GameManager>();
         AnalyticsManager = new AnalyticsManager();
-        FieldData = new FieldData(EventManager, Config, GameManager!, AnalyticsManager);
+        FieldData = new FieldData(EventManager, Config, GameManager, AnalyticsManager);
         FieldDrawer = scene.FindObjectOfType<FieldDrawer>();
         ElementDataManager = scene.FindObjectOfType<ElementDataManager>();
         ResourceManager = scene.FindObjectOfType<ResourceManager>();
