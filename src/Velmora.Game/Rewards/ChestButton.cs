@@ -43,7 +43,6 @@ public sealed class ChestButton : Component
     public Button? button;
 
     public GameConfig? config;
-    public GameManager? gameManager;
     public FieldData? fieldData;
     public AudioManager? audioManager;
     public EventManager? eventManager;
@@ -66,16 +65,12 @@ public sealed class ChestButton : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        if (registry != null)
-        {
-            config ??= registry.Config;
-            gameManager ??= registry.GameManager;
-            fieldData ??= registry.FieldData;
-            audioManager ??= registry.AudioManager;
-            eventManager ??= registry.EventManager;
-            windowsManager ??= registry.WindowsManager;
-        }
+        // What the scene builder did not give comes from the registry; a scene with neither fails here.
+        config ??= GlobalDataManager.Of(this).Config;
+        audioManager ??= GlobalDataManager.Of(this).AudioManager;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        windowsManager ??= GlobalDataManager.Require(GlobalDataManager.Of(this).WindowsManager, this);
+        if (HasFreeCell == null) fieldData ??= GlobalDataManager.Of(this).FieldData;
         button ??= Node.GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
     }
