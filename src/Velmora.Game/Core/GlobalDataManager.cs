@@ -72,10 +72,6 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
     public static T Require<T>(T? value, Component needer) where T : class =>
         value ?? throw new MissingServiceException(needer.GetType().Name, typeof(T).Name);
 
-    /// <summary>The same for a plain service, named by <paramref name="needer"/>.</summary>
-    public static T Require<T>(T? value, string needer) where T : class =>
-        value ?? throw new MissingServiceException(needer, typeof(T).Name);
-
     /// <summary>Loads "configs/VelmoraConfig" from the assets; a missing asset is an error worth stopping for.</summary>
     public static GameConfig LoadConfig(IAssetSource assets)
     {
@@ -114,7 +110,8 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
         AdProvider = AdsManager.Instance?.AdProvider;
         TutorialManager = scene.FindObjectOfType<TutorialManager>();
         CoinShop = new CoinShop();
-        CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, ElementDataManager, VibrationManager, SkinController, AnalyticsManager, GameManager);
+        CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, ElementDataManager, VibrationManager,
+            SkinController, AnalyticsManager, GameManager);
         SaveLoad = new SaveLoad(GameManager, FieldData, FieldDrawer, ResourceManager, ElementDataManager, EventManager, CrystalShop,
             ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config)
         {
