@@ -143,7 +143,18 @@ public sealed class SceneManager
         Active = op.Scene;
         op.Progress = 1f;
         op.IsDone = true;
-        op.Scene.Activate(_host);
+        try
+        {
+            op.Scene.Activate(_host);
+        }
+        catch
+        {
+            // A scene whose creation step throws never runs half-made: it ends here, and the failure reaches
+            // whoever stepped the host.
+            Active = null;
+            op.Scene.Unload();
+            throw;
+        }
         SceneActivated?.Invoke(op.Scene);
         op.RaiseCompleted();
     }

@@ -1,5 +1,3 @@
-using Velmora.Game.Core;
-
 namespace Velmora.Game.Ads;
 
 /// <summary>
@@ -8,13 +6,11 @@ namespace Velmora.Game.Ads;
 /// </summary>
 public sealed class FakeAdProvider : AdProvider
 {
-    public EventManager? eventManager;
-
     public override bool isRewardedVideoLoaded => true;
 
     public override bool isInterstitialLoaded => true;
 
-    public override void Init() => eventManager ??= GlobalDataManager.Instance?.EventManager;
+    public override void Init() { }
 
     public override void ShowRewardedVideo(Placements placement, bool sendEvent) => RunRewardedVideoSuccess();
 

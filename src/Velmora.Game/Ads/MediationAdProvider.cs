@@ -43,11 +43,11 @@ public sealed class MediationAdProvider : AdProvider
     {
         if (initStarted) return;
         initStarted = true;
-        var registry = GlobalDataManager.Instance;
-        config ??= registry?.Config;
-        eventManager ??= registry?.EventManager;
-        analyticsManager ??= registry?.AnalyticsManager;
-        experienceManager ??= registry?.ExperienceManager;
+        var registry = GlobalDataManager.Of(this);
+        config ??= registry.Config;
+        eventManager ??= registry.EventManager;
+        analyticsManager ??= registry.AnalyticsManager;
+        experienceManager ??= registry.ExperienceManager;
         if (config != null)
         {
             interstitialAdUnitId = config.interstitialAdUnitId_And;

@@ -27,7 +27,7 @@ public sealed class WaitAdAnimShopItem : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Instance?.EventManager;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
         stop ??= StopAnim;
         if (!isAnim) SetState(false);
         eventManager?.StartListening(GameEvent.REWARDED_VIDEO_LOADED, stop);

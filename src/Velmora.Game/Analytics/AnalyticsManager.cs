@@ -23,7 +23,6 @@ public sealed class AnalyticsManager
     private CoinsManager? coinsManager;
     private ResourceManager? resourceManager;
     private ElementDataManager? elementDataManager;
-    private bool connected;
     private bool initialized;
 
     public IReadOnlyList<IAnalyticsProvider> Providers => providers;
@@ -42,8 +41,8 @@ public sealed class AnalyticsManager
     public void AddProvider(IAnalyticsProvider provider) => providers.Add(provider);
 
     /// <summary>
-    /// Gives the facade the services it reads. The registry builds the facade before the wallets exist, so
-    /// without this call the facade takes them from the registry the first time it needs them.
+    /// Gives the facade the services it reads; the registry calls it once the wallets exist. A facade never
+    /// connected reports balances of 0.
     /// </summary>
     public void Connect(EventManager? eventManager, GameConfig? config, CoinsManager? coinsManager, ResourceManager? resourceManager,
         ElementDataManager? elementDataManager = null)
@@ -53,7 +52,6 @@ public sealed class AnalyticsManager
         this.coinsManager = coinsManager;
         this.resourceManager = resourceManager;
         this.elementDataManager = elementDataManager;
-        connected = true;
     }
 
     /// <summary>Starts every provider in list order and subscribes the facade's own reports. Runs once.</summary>
@@ -61,7 +59,6 @@ public sealed class AnalyticsManager
     {
         if (initialized) return;
         initialized = true;
-        EnsureServices();
         foreach (var p in providers) p.Init();
         if (eventManager == null) return;
         eventManager.StartListening(GameEvent.REWARDED_VIDEO_SUCCESS, OnRewardedVideoSuccess);
@@ -213,7 +210,6 @@ public sealed class AnalyticsManager
 
     private void AddBalances(Dictionary<string, object> parameters)
     {
-        EnsureServices();
         parameters[BalanceHard] = (long)(coinsManager?.Coins ?? 0);
         parameters[BalanceSoftBlue] = WholeText(resourceManager?.GetResourceValue(ElementType.Inanimate) ?? 0);
         parameters[BalanceSoftViolet] = WholeText(resourceManager?.GetResourceValue(ElementType.Life) ?? 0);
@@ -223,18 +219,4 @@ public sealed class AnalyticsManager
     private static string WholeText(double value) => (Math.Truncate(value) + 0.0).ToString("F0", CultureInfo.InvariantCulture);
 
     private int Level() => LevelSource?.Invoke() ?? 1;
-
-    private void EnsureServices()
-    {
-        if (connected) return;
-        var registry = GlobalDataManager.Instance;
-        if (registry == null) return;
-        eventManager ??= registry.EventManager;
-        gameConfig ??= registry.Config;
-        coinsManager ??= registry.CoinsManager;
-        resourceManager ??= registry.ResourceManager;
-        elementDataManager ??= registry.ElementDataManager;
-        // The registry builds the coin wallet after this facade: keep looking until it is there.
-        connected = coinsManager != null && resourceManager != null && eventManager != null && elementDataManager != null;
-    }
 }

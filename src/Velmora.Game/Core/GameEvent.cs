@@ -1,198 +1,198 @@
 namespace Velmora.Game.Core;
 
-/// <summary>Raised by Every signal between the game's modules. The numbers are fixed: saved data and tools rely on them..</summary>
+/// <summary>Every signal between the game's modules. The numbers are fixed: saved data and tools rely on them.</summary>
 public enum GameEvent
 {
-    /// <summary>Raised by GameManager when the application is paused.</summary>
+    /// <summary>The application was paused; raised by GameManager.OnApplicationPause.</summary>
     APPLICATION_PAUSE = 0,
-    /// <summary>Raised by GameManager when the application resumes.</summary>
+    /// <summary>The application resumed; raised by GameManager.OnApplicationPause.</summary>
     APPLICATION_UNPAUSE = 1,
-    /// <summary>Raised by GameManager when the application quits, before the final save.</summary>
+    /// <summary>The application is quitting, before the final save; raised by GameManager.OnApplicationQuit.</summary>
     APPLICATION_QUIT = 2,
-    /// <summary>Raised by FieldData.BuildEmpty after a fresh field was built.</summary>
+    /// <summary>A fresh field was built; raised by FieldData.BuildEmpty.</summary>
     EMPTY_LEVEL_BUILT = 3,
-    /// <summary>Raised by ElementDataManager.SetMaxUnlocked when the highest unlocked level of a family rises.</summary>
+    /// <summary>The highest unlocked level of a family rose; raised by ElementDataManager.SetMaxUnlocked.</summary>
     NEW_ELEMENT_UNLOCKED = 4,
-    /// <summary>Raised by GameManager when a box or chest was placed on a free cell, before it falls.</summary>
+    /// <summary>A box or chest was placed on a free cell, before it falls; raised by GameManager.</summary>
     ELEMENT_CREATED = 5,
-    /// <summary>Raised by Element when its fall animation ends.</summary>
+    /// <summary>A falling box or chest reached its cell; raised by Element.FinishFall.</summary>
     CHEST_LANDED = 6,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>The end of a drag. Nothing in the game raises it; the number is kept.</summary>
     DRAG_END = 7,
-    /// <summary>Raised by Element.Merge after two equal elements merged.</summary>
+    /// <summary>Two equal elements merged; raised by Element.Merge.</summary>
     MERGE = 8,
-    /// <summary>Raised by GameManager after offline earnings were counted (absence over 60 seconds).</summary>
+    /// <summary>Offline earnings were counted after an absence of over 60 seconds; raised by GameManager.CountOfflineEarnings.</summary>
     GIVE_OFFLINE_EARNINGS = 9,
-    /// <summary>Raised by ScreenResizeDetector 0.1 seconds after the screen size or orientation changed, and once shortly after start.</summary>
+    /// <summary>The screen's size or orientation changed, a tenth of a second ago, and once shortly after start; raised by ScreenResizeDetector.</summary>
     SCREEN_RESIZED = 10,
-    /// <summary>Raised by CameraLerp every frame in which the camera size is still moving towards its target.</summary>
+    /// <summary>The camera's size is still moving towards its target this frame; raised by CameraLerp.</summary>
     CAMERA_RESIZE = 11,
-    /// <summary>Raised by SaveLoad.Load as its last step.</summary>
+    /// <summary>The saved game is restored; raised by SaveLoad.Load as its last step.</summary>
     LOADING_COMPLETED = 12,
-    /// <summary>Raised by Cursor on a long back press over an element; Element.OnEndDrag when a high element is dropped off the field.</summary>
+    /// <summary>The player may want to destroy the element in hand: a high element was dropped off the field; raised by Element.OnEndDrag.</summary>
     ASK_TO_DESTROY_ELEMENT = 13,
-    /// <summary>Raised by Cursor on a back press at the top level (no dialog open) when the configuration's mainMenuEnabled is set.</summary>
+    /// <summary>A back press at the top level asks to leave the game. Nothing in the game raises it; the number is kept.</summary>
     ASK_TO_EXIT = 14,
-    /// <summary>Raised by Cursor when its target changes.</summary>
+    /// <summary>The selection cursor's target changed. Nothing in the game raises it; the number is kept.</summary>
     UI_SELECTION_CHANGED = 15,
-    /// <summary>Raised by FieldData.NewCell, FieldData.ActivateCell.</summary>
+    /// <summary>A cell joined the field or was activated; raised by FieldData.NewCell and FieldData.ActivateCell.</summary>
     NEW_CELL_CREATED = 16,
-    /// <summary>Raised by ResourceManager after a crystal wallet was added to or subtracted from.</summary>
+    /// <summary>A crystal wallet was added to or paid from; raised by ResourceManager.</summary>
     RESOURCE_VALUE_CHANGED = 17,
-    /// <summary>Raised by CrystalShop.BuyElement after an element was paid and queued.</summary>
+    /// <summary>An element was paid for in crystals and queued; the save counts the purchase. Nothing in the game raises it; the number is kept.</summary>
     ELEMENT_PURCHASED = 18,
-    /// <summary>Raised by CrystalShop.BuyElement, just before 18, while the shop tutorial is not complete.</summary>
+    /// <summary>An element was bought while the shop tutorial runs. Nothing in the game raises it; the number is kept.</summary>
     ELEMENT_PURCHASED_TUTORIAL_SHOP = 19,
-    /// <summary>Raised by CrystalShopUI.Show.</summary>
+    /// <summary>The crystal shop opened. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_OPENED = 20,
-    /// <summary>Raised by CrystalShopUI.Close.</summary>
+    /// <summary>The crystal shop closed. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_CLOSED = 21,
-    /// <summary>Raised by CrystalShopCommodityBonusChest.Give when the shop's bonus chest is granted; BonusChestAvailable when its offer is taken with room on the field, and again when the chest is granted.</summary>
+    /// <summary>A bonus chest was bought in the crystal shop; the save counts it and analytics report it. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_BONUS_CHEST_PURCHASED = 22,
-    /// <summary>Raised by CrystalShopCommodityMultiplierBoost.Give.</summary>
+    /// <summary>A multiplier boost was bought in the crystal shop; the save counts it. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_MULTIPLIER_BOOST_PURCHASED = 23,
-    /// <summary>Raised by MessageBoxCoinShop.Show.</summary>
+    /// <summary>The coin shop opened. Nothing in the game raises it; the number is kept.</summary>
     COIN_SHOP_OPENED = 24,
-    /// <summary>Raised by ExperienceManager.LevelUp after the new level is set.</summary>
+    /// <summary>The player reached a new level, after it is set; raised by ExperienceManager.LevelUp.</summary>
     LEVEL_UP = 25,
-    /// <summary>Raised by ExperienceManager when experience is added or set.</summary>
+    /// <summary>Experience was added or set; raised by ExperienceManager.AddExperience and ExperienceManager.SetExperience.</summary>
     EXPERIENCE_ADDED = 26,
-    /// <summary>Raised by CoinsManager when the coin balance is set.</summary>
+    /// <summary>The coin balance was set; raised by CoinsManager.</summary>
     COINS_VALUE_CHANGED = 27,
-    /// <summary>Raised by CoinShop after a multiplier, time warp or ad-watch booster was bought.</summary>
+    /// <summary>A multiplier, time warp or ad-watch booster was bought with coins. Nothing in the game raises it; the number is kept.</summary>
     COIN_SHOP_ITEM_PURCHASED = 28,
-    /// <summary>Raised by Element.Unbox.</summary>
+    /// <summary>A box opened into its element; raised by Element.Unbox.</summary>
     ELEMENT_UNBOXED = 29,
-    /// <summary>Raised by Element.DestroyElement.</summary>
+    /// <summary>An element left the field; raised by Element.DestroyElement.</summary>
     ELEMENT_DESTROYED = 30,
-    /// <summary>Raised by BoostManager.AddTimeWarp.</summary>
+    /// <summary>A time warp was granted; raised by BoostManager.AddTimeWarp.</summary>
     START_TIME_WARP = 31,
-    /// <summary>Raised by CoinShop.Buy.</summary>
+    /// <summary>A coin purchase asks the coin shop to close. Nothing in the game raises it; the number is kept.</summary>
     CLOSE_COIN_SHOP = 32,
-    /// <summary>Raised by BoostManager.AddMultiplier.</summary>
+    /// <summary>A multiplier was added to the boosts; raised by BoostManager.AddMultiplier and BoostManager.ApplyNewGameBonus.</summary>
     BOOSTER_MULTIPLIER_ADDED = 33,
-    /// <summary>Raised by BoostManager when the constant or the temporary multiplier is set.</summary>
+    /// <summary>The constant or the temporary multiplier was set; raised by BoostManager.</summary>
     MULTIPLIER_CHANGED = 34,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>The temporary multiplier's timer moved. Nothing in the game raises it; the number is kept.</summary>
     TEMPORARY_MULTIPLIER_TIMER_VALUE_CHANGED = 35,
-    /// <summary>Raised by BoostManager when a temporary multiplier starts, or a saved one is restored still running.</summary>
+    /// <summary>A temporary multiplier started, or a saved one was restored still running; raised by BoostManager.ActivateTemporaryMultiplier and BoostManager.SetBoosterSave.</summary>
     BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED = 36,
-    /// <summary>Raised by BoostManager when the temporary multiplier's end time has passed.</summary>
+    /// <summary>The temporary multiplier's end time has passed; raised by BoostManager.Update.</summary>
     BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED = 37,
-    /// <summary>Raised by Element.Action when a bonus chest is tapped and its level is below the highest level on sale.</summary>
+    /// <summary>A bonus chest below the highest level on sale was tapped; raised by Element.Action.</summary>
     BONUS_CHEST_OPENED = 38,
-    /// <summary>Raised by Element when a move animation ends.</summary>
+    /// <summary>An element's move animation ended; raised by Element.MoveTo.</summary>
     ELEMENT_MOVED = 39,
-    /// <summary>Raised by GameManager.BuyCellAndCreateNewPayCell, BuyTileAvailable.CheckAvailability, TutorialStep03.</summary>
+    /// <summary>Asks the save to write the field's cells; SaveLoad answers it. Nothing in the game raises it; the number is kept.</summary>
     SAVE_FIELD = 40,
-    /// <summary>Raised by GameManager.AddStandartChest, ChestButton, CrystalShop.BuyElement, CrystalShopCommodityBonusChest.Buy, CrystalShopCommodityElement.ShowAd, BonusChestAvailable.OnClickBuy, each when the field has no free cell.</summary>
+    /// <summary>A box or chest found no free cell; raised by GameManager.AddStandartChest and ChestButton.OnClick.</summary>
     NO_MORE_SPACE = 41,
-    /// <summary>Raised by the ad provider when a rewarded video has loaded.</summary>
+    /// <summary>A rewarded video has loaded; raised by MediationAdProvider.</summary>
     REWARDED_VIDEO_LOADED = 42,
-    /// <summary>Raised by the ad provider when the player earned a video's reward.</summary>
+    /// <summary>The player earned a video's reward; raised by MediationAdProvider.</summary>
     REWARDED_VIDEO_SUCCESS = 43,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>A rewarded video is asked for. Nothing in the game raises it; the number is kept.</summary>
     REWARDED_VIDEO_NEED_SHOW = 44,
-    /// <summary>Raised by the ad provider when a player-requested full-screen ad is displayed.</summary>
+    /// <summary>A player-requested full-screen ad is displayed; raised by MediationAdProvider.</summary>
     INTERSTITIAL_SHOWN = 46,
-    /// <summary>Raised by VibrationManager.ToggleEnabled.</summary>
+    /// <summary>The vibration switch flipped; raised by VibrationManager.ToggleEnabled.</summary>
     OPTIONS_VIBRATION_TOGGLE = 55,
-    /// <summary>Raised by AudioManager.ToggleEnabled.</summary>
+    /// <summary>The sound switch flipped; raised by AudioManager.ToggleEnabled.</summary>
     OPTIONS_AUDIO_TOGGLE = 56,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>An element offered for a video became available. Nothing in the game raises it; the number is kept.</summary>
     ELEMENT_FOR_AD_ALLOWED = 59,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>An element offered for a video was taken. Nothing in the game raises it; the number is kept.</summary>
     ELEMENT_FOR_AD_USED = 60,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>A bonus crate offered for a video became available. Nothing in the game raises it; the number is kept.</summary>
     BONUS_CRATE_FOR_AD_ALLOWED = 61,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>A booster offered for a video became available. Nothing in the game raises it; the number is kept.</summary>
     BOOSTER_FOR_AD_ALLOWED = 62,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>The state of an element offered for a video changed. Nothing in the game raises it; the number is kept.</summary>
     ELEMENT_FOR_AD_STATUS_UPDATED = 63,
-    /// <summary>Raised by TutorialManager.EndFirstTutorial, whenever the first tutorial's merge step is left (after the merge, and also when an element is destroyed during that step).</summary>
+    /// <summary>The first tutorial ended; the field drawer, elements and analytics answer it. Nothing in the game raises it; the number is kept.</summary>
     TUTORIAL_COMPLETED = 64,
-    /// <summary>Raised by the ad provider at initialisation when consent has to be asked.</summary>
+    /// <summary>Ad consent has to be asked; raised by MediationAdProvider when it initialises.</summary>
     GDRP_DLG_NEED_SHOW = 66,
-    /// <summary>Raised by CrystalShopUI.CreateButtons after the shop's buttons exist.</summary>
+    /// <summary>The crystal shop's buttons exist. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_FILED = 67,
-    /// <summary>Raised by CoinShopButtonHider, CollectionBtnHider, CrystalShopButtonHider when their button is shown.</summary>
+    /// <summary>A shop button was shown to the player. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_AVAILABLE = 68,
-    /// <summary>Raised by MessageBoxLevelUp, MessageBoxOptions.RateMe.</summary>
+    /// <summary>Asks for the rating dialog; raised by MessageBoxLevelUp.OnClickCollect.</summary>
     SHOW_RATE_ME_DLG = 69,
-    /// <summary>Raised by GameManager.NoMoreSpace.</summary>
+    /// <summary>The field is full: offer a cell for crystals; raised by GameManager.NoMoreSpace.</summary>
     SHOW_BUY_TILE_MESSAGEBOX = 70,
-    /// <summary>Raised by GameManager.NoMoreSpace.</summary>
+    /// <summary>The field is full: offer a cell for a video; raised by GameManager.NoMoreSpace.</summary>
     SHOW_BUY_TILE_MESSAGEBOX_ADMODE = 71,
-    /// <summary>Raised by Element.Action when a cross-promotion chest is tapped.</summary>
+    /// <summary>A cross-promotion chest was tapped; raised by Element.Action.</summary>
     CROSS_PROMO_CHEST_OPENED = 74,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>Asks for the element purchase pop-up. Nothing in the game raises it; the number is kept.</summary>
     SHOW_POPUP_ELEMENT_BUY = 77,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>A chest was filled. Nothing in the game raises it; the number is kept.</summary>
     CHEST_FILED = 78,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>The splash screen ended. Nothing in the game raises it; the number is kept.</summary>
     SPLASH_DISABLE = 79,
-    /// <summary>Raised by MessageBoxLevelUp.Close, TutorialStep01 when it starts.</summary>
+    /// <summary>A new player level starts as the level-up dialog closes; raised by MessageBoxLevelUp.OnClosing.</summary>
     START_LEVEL = 80,
-    /// <summary>Raised by ExperienceManager.LevelUp as its first step.</summary>
+    /// <summary>The player level is ending; raised by ExperienceManager.LevelUp as its first step.</summary>
     FINISH_LEVEL = 81,
-    /// <summary>Raised by SaveLoad.SaveUnusedSpins.</summary>
+    /// <summary>The count of unused free spins was saved; raised by SaveLoad.SaveUnusedSpins.</summary>
     WHEEL_FORTUNE_CHANGED_FREE_SPIN = 82,
-    /// <summary>Raised by MessageBoxWheelOfFortune.Show.</summary>
+    /// <summary>The wheel of fortune dialog opened. Nothing in the game raises it; the number is kept.</summary>
     WHELL_FORTUNE_DIALOG_OPENED = 83,
-    /// <summary>Raised by WheelFortuneSpinner when the wheel stops.</summary>
+    /// <summary>The wheel stopped. Nothing in the game raises it; the number is kept.</summary>
     WHEEL_FORTUNE_SPIN_COMPLETE = 84,
-    /// <summary>Raised by UIWheelFortunePrizeDialog when its prize is claimed.</summary>
+    /// <summary>A wheel prize was claimed. Nothing in the game raises it; the number is kept.</summary>
     WHEEL_FORTUNE_ON_CLAIM_PRIZE = 85,
-    /// <summary>Raised by WheelFortuneSpinner.DoSpin.</summary>
+    /// <summary>The wheel started to turn. Nothing in the game raises it; the number is kept.</summary>
     WHEEL_FORTUNE_START_ROTATION = 86,
-    /// <summary>Reserved: not raised.</summary>
+    /// <summary>Asks for the wheel of fortune dialog. Nothing in the game raises it; the number is kept.</summary>
     SHOW_WHEEL_FORTUNE_MSG_BOX = 87,
-    /// <summary>Raised by Element.Action when a gold chest is tapped and its level is below the highest level on sale.</summary>
+    /// <summary>A gold chest below the highest level on sale was tapped; raised by Element.Action.</summary>
     GOLD_CHEST_OPENED = 88,
-    /// <summary>Raised by Element.Action when a free gold chest is tapped and the family's highest unlocked level is at least 7.</summary>
+    /// <summary>A free gold chest was tapped while the family's highest unlocked level is at least 7; raised by Element.Action.</summary>
     GOLD_CHEST_FREE_OPENED = 89,
-    /// <summary>Raised by CrystalShopItem.Buy when an item priced in the Life wallet cannot be paid (first refusal).</summary>
+    /// <summary>An item priced in the Life wallet could not be paid (first refusal). Nothing in the game raises it; the number is kept.</summary>
     NO_CRYSTALS_LIFE = 90,
-    /// <summary>Raised by the same for an item priced in the Inanimate wallet.</summary>
+    /// <summary>An item priced in the Inanimate wallet could not be paid (first refusal). Nothing in the game raises it; the number is kept.</summary>
     NO_CRYSTALS_INANIMATE = 91,
-    /// <summary>Raised by CrystalShopCommodityMultiplierBoost.Buy while a temporary multiplier is running.</summary>
+    /// <summary>A multiplier boost was asked for while a temporary multiplier runs. Nothing in the game raises it; the number is kept.</summary>
     BUSTER_IS_ACTIVE = 92,
-    /// <summary>Raised by UIFooterButtons.OnClickCrystalShop.</summary>
+    /// <summary>Asks for the crystal shop. Nothing in the game raises it; the number is kept.</summary>
     OPEN_CRYSTAL_SHOP = 93,
-    /// <summary>Raised by MessageBoxWheelOfFortune when it starts showing the prizes that waited.</summary>
+    /// <summary>The interface buttons stop answering while waiting prizes are shown. Nothing in the game raises it; the number is kept.</summary>
     DISABLE_UI_BUTTONS = 94,
-    /// <summary>Raised by MessageBoxWheelOfFortune when it has shown them.</summary>
+    /// <summary>The interface buttons answer again. Nothing in the game raises it; the number is kept.</summary>
     ENABLE_UI_BUTTONS = 95,
-    /// <summary>Raised by CoinsShopPurchaseResultDialog, UIWheelFortunePrizeDialog when a time-warp animation starts.</summary>
+    /// <summary>A time-warp animation started. Nothing in the game raises it; the number is kept.</summary>
     TIME_WARP_PROCESS = 96,
-    /// <summary>Raised by CoinShop.BuyAdWatchBooster.</summary>
+    /// <summary>An ad-watch booster was added; the save writes the boosts. Nothing in the game raises it; the number is kept.</summary>
     AD_WATCH_BOOSTER_ADDED = 97,
-    /// <summary>Raised by CrystalShopItem.Buy on the second refusal of an item priced in the Life wallet.</summary>
+    /// <summary>An item priced in the Life wallet was refused a second time. Nothing in the game raises it; the number is kept.</summary>
     SHOW_RES_BUBBLE_LIFE = 100,
-    /// <summary>Raised by the same for the Inanimate wallet.</summary>
+    /// <summary>An item priced in the Inanimate wallet was refused a second time. Nothing in the game raises it; the number is kept.</summary>
     SHOW_RES_BUBBLE_INANIMATE = 101,
-    /// <summary>Raised by MessageBoxAstronautBonus.GiveReward.</summary>
+    /// <summary>The astronaut bonus was taken. Nothing in the game raises it; the number is kept.</summary>
     ASTRONAUT_BONUS_USED = 102,
-    /// <summary>Raised by MessageBoxAstronautBonus.OnClickClose.</summary>
+    /// <summary>The astronaut bonus was declined. Nothing in the game raises it; the number is kept.</summary>
     ASTRONAUT_BONUS_SKIPPED = 103,
-    /// <summary>Raised by AstronautController.OnClickButton.</summary>
+    /// <summary>The astronaut was tapped. Nothing in the game raises it; the number is kept.</summary>
     ASTRONAUT_BONUS_CLICKED = 104,
-    /// <summary>Raised by MessageBoxOfflineEarnings.OnClickClose.</summary>
+    /// <summary>The offline earnings were collected without a video; raised by MessageBoxOfflineEarnings.PlainCollect.</summary>
     OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE = 105,
-    /// <summary>Raised by VipTileClicked when the VIP tile is tapped.</summary>
+    /// <summary>The VIP tile was tapped. Nothing in the game raises it; the number is kept.</summary>
     VIP_TILE_CLICKED = 110,
-    /// <summary>Raised by VipTileLogic.OnClickVipTile when coins were waiting.</summary>
+    /// <summary>Tapping the VIP tile collected waiting coins. Nothing in the game raises it; the number is kept.</summary>
     VIP_TILE_COINS_COLLECTED = 111,
-    /// <summary>Raised by VipTileLogic.OnClickVipTile when no coin was waiting.</summary>
+    /// <summary>The VIP tile was tapped with no coin waiting. Nothing in the game raises it; the number is kept.</summary>
     VIP_TILE_COINS_NOT_COLLECTED = 112,
-    /// <summary>Raised by MessageBox.Show of a dialog that hides the top indicators.</summary>
+    /// <summary>A dialog that hides the top indicators opened; raised by MessageBox.Show.</summary>
     DISABLE_TOP_INDICATORS = 115,
-    /// <summary>Raised by MessageBox.Close of such a dialog.</summary>
+    /// <summary>Such a dialog closed; raised by MessageBox.Close.</summary>
     ENABLE_TOP_INDICATORS = 116,
-    /// <summary>Raised by Element.Evolution when a merge produced a skin variant for the first time.</summary>
+    /// <summary>A merge produced a skin variant for the first time. Nothing in the game raises it; the number is kept.</summary>
     NEW_SKIN_OPENED = 117,
-    /// <summary>Raised by MessageBoxCollections.Show.</summary>
+    /// <summary>A skin joined the collections. Nothing in the game raises it; the number is kept.</summary>
     SKIN_RECEIVED = 118,
-    /// <summary>Raised by WindowsManager.Close after the front dialog left the queue.</summary>
+    /// <summary>The front dialog left the queue; raised by WindowsManager.Close.</summary>
     DIALOG_CLOSED = 119,
 }

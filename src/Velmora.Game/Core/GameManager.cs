@@ -30,20 +30,17 @@ public sealed class GameManager : Component
     // Right after the registry, before every other component.
     public override int ExecutionOrder => -900;
 
-    private FieldData? fieldData;
+    private FieldData fieldData = null!;
     private FieldDrawer? fieldDrawer;
-    private FXManager? fxManager;
-    private EventManager? eventManager;
+    private EventManager eventManager = null!;
     private ResourceManager? resourceManager;
-    private CoinShop? coinShop;
     private AdProvider? adProvider;
-    private AnalyticsManager? analyticsManager;
+    private AnalyticsManager analyticsManager = null!;
     private ElementDataManager? elementDataManager;
-    private CrystalShop? crystalShop;
+    private CrystalShop crystalShop = null!;
     private WidgetSorter? widgetSorter;
-    private ExperienceManager? experienceManager;
     private SaveLoad? saveLoad;
-    private GameConfig? config;
+    private GameConfig config = null!;
 
     /// <summary>The pool the field's elements come from; set by the scene builder.</summary>
     public Pool? elementsPool;
@@ -67,7 +64,7 @@ public sealed class GameManager : Component
     public double timeSinceLastSave;
     public double lastLevelTime;
 
-    private Action? _onLoadingCompleted, _onNoMoreSpace, _onStartLevel, _onFinishLevel, _onOfflineClosed;
+    private Action? _onLoadingCompleted, _onNoMoreSpace, _onStartLevel, _onFinishLevel;
 
     public EventManager? Events => eventManager;
 
@@ -93,38 +90,30 @@ public sealed class GameManager : Component
     {
         Host.Time.TargetFrameRate = 60;
         Host.Screen.NeverSleep = true;
-        var registry = GlobalDataManager.Instance;
-        if (registry == null)
-        {
-            MyDebug.Error("GameManager found no GlobalDataManager in the scene");
-            return;
-        }
+        var registry = GlobalDataManager.Of(this);
         fieldData = registry.FieldData;
         fieldDrawer = registry.FieldDrawer;
-        fxManager = registry.FxManager;
         eventManager = registry.EventManager;
         resourceManager = registry.ResourceManager;
-        coinShop = registry.CoinShop;
         adProvider = registry.AdProvider;
         analyticsManager = registry.AnalyticsManager;
         elementDataManager = registry.ElementDataManager;
         crystalShop = registry.CrystalShop;
         widgetSorter = registry.WidgetSorter;
-        experienceManager = registry.ExperienceManager;
         saveLoad = registry.SaveLoad;
         config = registry.Config;
-        if (fieldData != null) fieldData.PayCellCreated += CreatePayCell;
+        fieldData.PayCellCreated += CreatePayCell;
     }
 
     protected override void Start()
     {
         _onLoadingCompleted = () => loadComplete = true;
-        eventManager?.StartListening(GameEvent.LOADING_COMPLETED, _onLoadingCompleted);
+        eventManager.StartListening(GameEvent.LOADING_COMPLETED, _onLoadingCompleted);
         chestCounter = 0;
         buyCell = null;
         if (config is { analyticsEnabled: true }) analyticsManager?.Init();
         saveLoad?.Load();
-        if (config is { adsEnabled: true } && adProvider != null) adProvider.Init();
+        if (config.adsEnabled && adProvider != null) adProvider.Init();
         fieldData?.Init();
         if (fieldDrawer != null)
         {
@@ -135,11 +124,9 @@ public sealed class GameManager : Component
         _onNoMoreSpace = NoMoreSpace;
         _onStartLevel = StartLevel;
         _onFinishLevel = FinishLevel;
-        _onOfflineClosed = OnOfflineEarningsDidClose;
-        eventManager?.StartListening(GameEvent.NO_MORE_SPACE, _onNoMoreSpace);
-        eventManager?.StartListening(GameEvent.START_LEVEL, _onStartLevel);
-        eventManager?.StartListening(GameEvent.FINISH_LEVEL, _onFinishLevel);
-        eventManager?.StartListening(GameEvent.OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE, _onOfflineClosed);
+        eventManager.StartListening(GameEvent.NO_MORE_SPACE, _onNoMoreSpace);
+        eventManager.StartListening(GameEvent.START_LEVEL, _onStartLevel);
+        eventManager.StartListening(GameEvent.FINISH_LEVEL, _onFinishLevel);
         CountOfflineEarnings();
     }
 
@@ -154,7 +141,7 @@ public sealed class GameManager : Component
                 lastLevelTime = saveLoad.levelTime;
             }
         }
-        if (!loadComplete || boxQueue == null || fieldData == null) return;
+        if (!loadComplete || boxQueue == null) return;
         if (waitAddBox <= 0)
         {
             if (boxQueue.Count > 0 && fieldData.HasFreeCell() && PlaceQueuedBox(boxQueue.Peek()))
@@ -218,9 +205,9 @@ public sealed class GameManager : Component
     /// <summary>Places a standard chest at once; false (and the field-full signal) when no cell is free.</summary>
     public bool AddStandartChest(BoxType kind)
     {
-        if (fieldData == null || !fieldData.HasFreeCell())
+        if (!fieldData.HasFreeCell())
         {
-            eventManager?.TriggerEvent(GameEvent.NO_MORE_SPACE);
+            eventManager.TriggerEvent(GameEvent.NO_MORE_SPACE);
             return false;
         }
         var element = TakeElement(kind, out var cell);
@@ -258,7 +245,7 @@ public sealed class GameManager : Component
     /// <summary>A pooled element on a random free cell, linked both ways, with its box kind; not yet falling.</summary>
     private Element? TakeElement(BoxType kind, out Cell? cell)
     {
-        cell = fieldData?.GetRandomFreeCell();
+        cell = fieldData.GetRandomFreeCell();
         if (cell == null || elementsPool == null) return null;
         var node = elementsPool.GetObject();
         var element = node.GetComponent<Element>();
@@ -303,11 +290,10 @@ public sealed class GameManager : Component
     /// <summary>The field is full: offer the next cell, for crystals when the field is large or affordable, else for a video.</summary>
     public void NoMoreSpace()
     {
-        if (fieldData == null || crystalShop == null) return;
         var n = fieldData.GetNumberOfCells();
         var price = crystalShop.GetNextCellPrice();
         var affordable = resourceManager != null && resourceManager.CanAfford(price);
-        eventManager?.TriggerEvent(n > 15 || affordable ? GameEvent.SHOW_BUY_TILE_MESSAGEBOX : GameEvent.SHOW_BUY_TILE_MESSAGEBOX_ADMODE);
+        eventManager.TriggerEvent(n > 15 || affordable ? GameEvent.SHOW_BUY_TILE_MESSAGEBOX : GameEvent.SHOW_BUY_TILE_MESSAGEBOX_ADMODE);
     }
 
     /// <summary>Puts the object that sells the cell on it.</summary>
@@ -332,7 +318,7 @@ public sealed class GameManager : Component
             saveLoad.SaveLevelTime();
         }
         lastLevelTime = 0;
-        analyticsManager?.EventStartLevel();
+        analyticsManager.EventStartLevel();
     }
 
     private void FinishLevel()
@@ -350,8 +336,8 @@ public sealed class GameManager : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        analyticsManager?.OnApplicationPause(paused);
-        eventManager?.TriggerEvent(paused ? GameEvent.APPLICATION_PAUSE : GameEvent.APPLICATION_UNPAUSE);
+        analyticsManager.OnApplicationPause(paused);
+        eventManager.TriggerEvent(paused ? GameEvent.APPLICATION_PAUSE : GameEvent.APPLICATION_UNPAUSE);
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -377,20 +363,15 @@ public sealed class GameManager : Component
     {
         // The rows exist (as an empty list) before the load has filled them; focus regained in between counts nothing,
         // or the absence would be offered twice, then and again at start.
-        if (fieldData == null || fieldData.Rows.Count == 0) return;
+        if (fieldData.Rows.Count == 0) return;
         var t = getLastPlayTime();
         timeSinceLastSave = t;
         if (t > 60)
         {
             resourceManager?.CountOfflineEarnings(t);
             timeSinceLastSave = 0;
-            eventManager?.TriggerEvent(GameEvent.GIVE_OFFLINE_EARNINGS);
+            eventManager.TriggerEvent(GameEvent.GIVE_OFFLINE_EARNINGS);
         }
-    }
-
-    private void OnOfflineEarningsDidClose()
-    {
-        // The wheel of fortune greets a returning player here once it exists.
     }
 
     /// <summary>Leaves the game for the main menu, saving as a quit does.</summary>

@@ -16,7 +16,8 @@ namespace Velmora.Game.Core;
 /// The registry through which every module finds every other. Its creation step runs before any other
 /// component's (lowest execution order): it builds the plain services in a fixed order, each with the
 /// collaborators it needs, and collects the scene's service components. A component it looks for and does
-/// not find leaves its property empty.
+/// not find leaves its property empty; whoever needs it asks through <see cref="Require{T}(T, Component)"/>,
+/// which fails the scene's start with both names.
 /// </summary>
 public sealed class GlobalDataManager : Singleton<GlobalDataManager>
 {
@@ -32,33 +33,44 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
 
     private GameConfig? m_config;
 
-    public SaveLoad? SaveLoad { get; private set; }
-    public EventManager? EventManager { get; private set; }
+    // What Awake builds itself exists from then on (the non-nullable properties); the nullable ones are the
+    // scene's components, empty when the scene holds none.
+
+    public SaveLoad SaveLoad { get; private set; } = null!;
+    public EventManager EventManager { get; private set; } = null!;
     public GameManager? GameManager { get; private set; }
     public WindowsManager? WindowsManager { get; private set; }
-    public FieldData? FieldData { get; private set; }
+    public FieldData FieldData { get; private set; } = null!;
     public FieldDrawer? FieldDrawer { get; private set; }
     public ElementDataManager? ElementDataManager { get; private set; }
     public ResourceManager? ResourceManager { get; private set; }
     public FXManager? FxManager { get; private set; }
-    public VibrationManager? VibrationManager { get; private set; }
-    public AudioManager? AudioManager { get; private set; }
+    public VibrationManager VibrationManager { get; private set; } = null!;
+    public AudioManager AudioManager { get; private set; } = null!;
     public UISimpleMessageBox? UISimpleMessageBox { get; private set; }
     public Cursor? Cursor { get; private set; }
-    public CrystalShop? CrystalShop { get; private set; }
-    public ExperienceManager? ExperienceManager { get; private set; }
-    public CoinsManager? CoinsManager { get; private set; }
+    public CrystalShop CrystalShop { get; private set; } = null!;
+    public ExperienceManager ExperienceManager { get; private set; } = null!;
+    public CoinsManager CoinsManager { get; private set; } = null!;
     public BoostManager? BoosterManager { get; private set; }
-    public CoinShop? CoinShop { get; private set; }
+    public CoinShop CoinShop { get; private set; } = null!;
     public SkinController? SkinController { get; private set; }
     public WidgetSorter? WidgetSorter { get; private set; }
     public AdProvider? AdProvider { get; private set; }
-    public AnalyticsManager? AnalyticsManager { get; private set; }
+    public AnalyticsManager AnalyticsManager { get; private set; } = null!;
     public TutorialManager? TutorialManager { get; private set; }
-    public CollectionManager? CollectionManager { get; private set; }
+    public CollectionManager CollectionManager { get; private set; } = null!;
 
     /// <summary>The designers' configuration, loaded on first use and shared by every module.</summary>
     public GameConfig Config => m_config ??= LoadConfig(Host.Assets);
+
+    /// <summary>The registry of the running scene, for <paramref name="needer"/>'s creation step; a scene without one is wired wrong.</summary>
+    public static GlobalDataManager Of(Component needer) =>
+        Instance ?? throw new MissingServiceException(needer.GetType().Name, nameof(GlobalDataManager));
+
+    /// <summary>A collaborator <paramref name="needer"/> cannot work without: the value, or the scene fails to start.</summary>
+    public static T Require<T>(T? value, Component needer) where T : class =>
+        value ?? throw new MissingServiceException(needer.GetType().Name, typeof(T).Name);
 
     /// <summary>Loads "configs/VelmoraConfig" from the assets; a missing asset is an error worth stopping for.</summary>
     public static GameConfig LoadConfig(IAssetSource assets)
@@ -75,27 +87,31 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
         EventManager = new EventManager();
         GameManager = scene.FindObjectOfType<GameManager>();
         AnalyticsManager = new AnalyticsManager();
-        FieldData = new FieldData(EventManager, Config, GameManager!, AnalyticsManager);
+        FieldData = new FieldData(EventManager, Config, GameManager, AnalyticsManager);
         FieldDrawer = scene.FindObjectOfType<FieldDrawer>();
         ElementDataManager = scene.FindObjectOfType<ElementDataManager>();
         ResourceManager = scene.FindObjectOfType<ResourceManager>();
         FxManager = scene.FindObjectOfType<FXManager>();
-        VibrationManager = new VibrationManager();
+        VibrationManager = new VibrationManager { eventManager = EventManager };
         AudioManager = new AudioManager(EventManager);
         UISimpleMessageBox = scene.FindObjectOfType<UISimpleMessageBox>(includeInactive: true);
         // The cursor exists only where the canvas carries a cursor container; without one it stays empty.
         Cursor = standartCanvas?.Node.GetComponentInChildren<Cursor>(includeInactive: true);
         WindowsManager = standartCanvas?.Node.GetComponentInChildren<WindowsManager>(includeInactive: true);
-        ExperienceManager = new ExperienceManager(EventManager);
+        ExperienceManager = new ExperienceManager(EventManager) { ProfitSource = FieldData.GetProfitPerSecond };
+        var boosts = BoosterManager = scene.FindObjectOfType<BoostManager>();
+        if (boosts != null) ExperienceManager.MultiplierSource = () => boosts.TotalMultiplier;
+        // The level reports of analytics name the player's level.
+        AnalyticsManager.LevelSource = ExperienceManager.GetLevel;
         CoinsManager = new CoinsManager(EventManager, AnalyticsManager);
-        BoosterManager = scene.FindObjectOfType<BoostManager>();
+        AnalyticsManager.Connect(EventManager, Config, CoinsManager, ResourceManager, ElementDataManager);
         SkinController = scene.FindObjectOfType<SkinController>();
         WidgetSorter = scene.FindObjectOfType<WidgetSorter>();
         AdProvider = AdsManager.Instance?.AdProvider;
         TutorialManager = scene.FindObjectOfType<TutorialManager>();
         CoinShop = new CoinShop();
-        CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, EventManager, ElementDataManager,
-            ExperienceManager, VibrationManager, SkinController, AnalyticsManager, GameManager);
+        CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, ElementDataManager, VibrationManager,
+            SkinController, AnalyticsManager, GameManager);
         SaveLoad = new SaveLoad(GameManager, FieldData, FieldDrawer, ResourceManager, ElementDataManager, EventManager, CrystalShop,
             ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config)
         {

@@ -23,8 +23,8 @@ public sealed class BoostManager : Component
     private int constantMultiplier;
     private int temporaryMultiplier;
     private long temporaryMultiplierTimeEnd;
-    private EventManager? eventManager;
-    private FieldData? fieldData;
+    private EventManager eventManager = null!;
+    private FieldData fieldData = null!;
 
     /// <summary>1 once the ad-watch booster was bought, else 0.</summary>
     public int AdWatchBooster;
@@ -45,7 +45,7 @@ public sealed class BoostManager : Component
         set
         {
             constantMultiplier = Math.Max(value, 0);
-            eventManager?.TriggerEvent(GameEvent.MULTIPLIER_CHANGED);
+            eventManager.TriggerEvent(GameEvent.MULTIPLIER_CHANGED);
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class BoostManager : Component
         set
         {
             temporaryMultiplier = value;
-            eventManager?.TriggerEvent(GameEvent.MULTIPLIER_CHANGED);
+            eventManager.TriggerEvent(GameEvent.MULTIPLIER_CHANGED);
         }
     }
 
@@ -87,10 +87,10 @@ public sealed class BoostManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        fieldData = registry?.FieldData;
-        if (ProfitSource == null && fieldData != null) ProfitSource = fieldData.GetProfitPerSecond;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        fieldData = registry.FieldData;
+        if (ProfitSource == null) ProfitSource = fieldData.GetProfitPerSecond;
     }
 
     protected override void Update()
@@ -100,7 +100,7 @@ public sealed class BoostManager : Component
         if (DateEncoding.TryDecodeUtc(temporaryMultiplierTimeEnd, out var endUtc) && Host.Clock.UtcNow < endUtc) return;
         temporaryMultiplierTimeEnd = 0;
         TemporaryMultiplier = 0;
-        eventManager?.TriggerEvent(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED);
+        eventManager.TriggerEvent(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED);
     }
 
     public void AddMultiplier(eBoosterTimeType timeType, int multiplier, float duration)
@@ -115,7 +115,7 @@ public sealed class BoostManager : Component
                 ConstantMultiplier = TotalMultiplier > 1 ? SaturatingAdd(constantMultiplier, multiplier) : multiplier;
                 break;
         }
-        eventManager?.TriggerEvent(GameEvent.BOOSTER_MULTIPLIER_ADDED);
+        eventManager.TriggerEvent(GameEvent.BOOSTER_MULTIPLIER_ADDED);
     }
 
     /// <summary>
@@ -129,14 +129,14 @@ public sealed class BoostManager : Component
             ? endUtc
             : Host.Clock.UtcNow;
         temporaryMultiplierTimeEnd = DateEncoding.EncodeLocal(new DateTime(AddSeconds(from.Ticks, time), DateTimeKind.Utc));
-        eventManager?.TriggerEvent(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED);
+        eventManager.TriggerEvent(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED);
     }
 
     /// <summary>Remembers a warp of <paramref name="time"/> seconds and opens its dialog.</summary>
     public void AddTimeWarp(float time)
     {
         TimeWarp = time / 60f / 60f;
-        eventManager?.TriggerEvent(GameEvent.START_TIME_WARP);
+        eventManager.TriggerEvent(GameEvent.START_TIME_WARP);
     }
 
     /// <summary>What <paramref name="time"/> hours of the family's production pay now; remembers the hours.</summary>
@@ -166,7 +166,7 @@ public sealed class BoostManager : Component
         TemporaryMultiplier = save.TemporaryMultiplier;
         temporaryMultiplierTimeEnd = save.TemporaryMultiplierEndTime;
         AdWatchBooster = save.AdWatchBooster;
-        if (MultiplierTimer > 0) eventManager?.TriggerEvent(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED);
+        if (MultiplierTimer > 0) eventManager.TriggerEvent(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED);
     }
 
     /// <summary>
@@ -176,7 +176,7 @@ public sealed class BoostManager : Component
     public void ApplyNewGameBonus()
     {
         ConstantMultiplier = SaturatingAdd(constantMultiplier, NewGameVipBonus);
-        eventManager?.TriggerEvent(GameEvent.BOOSTER_MULTIPLIER_ADDED);
+        eventManager.TriggerEvent(GameEvent.BOOSTER_MULTIPLIER_ADDED);
     }
 
     // Whole ticks, so summed durations stay exact; a duration past the calendar's end stops at its last moment.

@@ -10,27 +10,27 @@ public sealed class CoinsIndicator : Component
     /// <summary>The text it writes to; the label on the same node when not set.</summary>
     public Label? label;
 
-    private EventManager? eventManager;
-    private CoinsManager? coinsManager;
+    private EventManager eventManager = null!;
+    private CoinsManager coinsManager = null!;
     private double shown;
     private bool drawn;
 
     protected override void Awake()
     {
         label ??= GetComponent<Label>();
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        coinsManager = registry?.CoinsManager;
-        eventManager?.StartListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        coinsManager = registry.CoinsManager;
+        eventManager.StartListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
     }
 
     protected override void Start() => Refresh();
 
-    protected override void OnDestroy() => eventManager?.StopListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
+    protected override void OnDestroy() => eventManager.StopListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
 
     private void Refresh()
     {
-        if (coinsManager == null || label == null) return;
+        if (label == null) return;
         var coins = coinsManager.Coins;
         if (drawn && shown.Equals(coins)) return;
         shown = coins;

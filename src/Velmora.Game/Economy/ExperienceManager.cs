@@ -25,18 +25,15 @@ public sealed class ExperienceManager
         this.eventManager = eventManager;
         SetExperience(1, 0);
         eventManager.StartListening(GameEvent.MERGE, AddExperience);
-        // The level reports of analytics name the player's level; the facade is built before this service.
-        var analytics = GlobalDataManager.Instance?.AnalyticsManager;
-        if (analytics != null) analytics.LevelSource = GetLevel;
     }
 
     /// <summary>
-    /// Crystals per second a family's settled elements make, without multipliers. Taken from the field model on
-    /// first use, unless it was given before.
+    /// Crystals per second a family's settled elements make, without multipliers: the field model's, given by
+    /// the registry. None counts as nothing made.
     /// </summary>
     public Func<ElementType, double>? ProfitSource { get; set; }
 
-    /// <summary>The total income multiplier; the boosters' on first use, unless it was given before.</summary>
+    /// <summary>The total income multiplier: the boosters', given by the registry when the scene has them; none counts as 1.</summary>
     public Func<int>? MultiplierSource { get; set; }
 
     public int Level => data.level;
@@ -74,9 +71,7 @@ public sealed class ExperienceManager
     /// </summary>
     public double GetLevelUpResourceReward(ElementType type)
     {
-        var registry = GlobalDataManager.Instance;
-        ProfitSource ??= registry?.FieldData is { } field ? field.GetProfitPerSecond : null;
-        var multiplier = MultiplierSource?.Invoke() ?? registry?.BoosterManager?.TotalMultiplier ?? 1;
+        var multiplier = MultiplierSource?.Invoke() ?? 1;
         var profit = ProfitSource?.Invoke(type) ?? 0;
         var need = 2f * ExperienceToLevelUp;
         return profit * need * multiplier;
@@ -112,7 +107,7 @@ public sealed class ExperienceManager
         _ => 1.05f,
     };
 
-    private int GetLevel() => data.level;
+    public int GetLevel() => data.level;
 
     private void LevelUp()
     {

@@ -21,8 +21,8 @@ public sealed class LevelIndicator : Component
     /// <summary>What gets a little punch when the level changes; none when not set.</summary>
     public Node? badge;
 
-    private EventManager? eventManager;
-    private ExperienceManager? experienceManager;
+    private EventManager eventManager = null!;
+    private ExperienceManager experienceManager = null!;
     private Action? redraw;
     private Func<float>? getFill;
     private Action<float>? setFill;
@@ -34,30 +34,29 @@ public sealed class LevelIndicator : Component
 
     protected override void Start()
     {
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        experienceManager = registry?.ExperienceManager;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        experienceManager = registry.ExperienceManager;
         redraw = Redraw;
         getFill = () => progressBar?.FillAmount ?? 0;
         setFill = v =>
         {
             if (progressBar != null) progressBar.FillAmount = v;
         };
-        eventManager?.StartListening(GameEvent.EXPERIENCE_ADDED, redraw);
-        eventManager?.StartListening(GameEvent.LOADING_COMPLETED, redraw);
+        eventManager.StartListening(GameEvent.EXPERIENCE_ADDED, redraw);
+        eventManager.StartListening(GameEvent.LOADING_COMPLETED, redraw);
         Redraw();
     }
 
     protected override void OnDestroy()
     {
         if (redraw == null) return;
-        eventManager?.StopListening(GameEvent.EXPERIENCE_ADDED, redraw);
-        eventManager?.StopListening(GameEvent.LOADING_COMPLETED, redraw);
+        eventManager.StopListening(GameEvent.EXPERIENCE_ADDED, redraw);
+        eventManager.StopListening(GameEvent.LOADING_COMPLETED, redraw);
     }
 
     private void Redraw()
     {
-        if (experienceManager == null) return;
         var level = experienceManager.Level;
         if (levelLabel != null && level != shownLevel)
         {

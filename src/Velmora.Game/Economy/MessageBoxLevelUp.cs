@@ -57,13 +57,13 @@ public sealed class MessageBoxLevelUp : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Instance;
-        experienceManager ??= registry?.ExperienceManager;
-        resourceManager ??= registry?.ResourceManager;
-        coinsManager ??= registry?.CoinsManager;
-        adProvider ??= registry?.AdProvider;
-        analyticsManager ??= registry?.AnalyticsManager;
-        boostManager ??= registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        experienceManager ??= registry.ExperienceManager;
+        resourceManager ??= registry.ResourceManager;
+        coinsManager ??= registry.CoinsManager;
+        adProvider ??= registry.AdProvider;
+        analyticsManager ??= registry.AnalyticsManager;
+        boostManager ??= registry.BoosterManager;
         btnX1?.OnClick.AddListener(OnClickCollect);
         btnX2?.OnClick.AddListener(OnClickVideo);
         onLevelUp = ShowDialog;
@@ -79,7 +79,7 @@ public sealed class MessageBoxLevelUp : MessageBox
     }
 
     /// <summary>Queues the dialog behind any other that is up or waiting.</summary>
-    public void ShowDialog() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+    public void ShowDialog() => Windows.Show(this, null);
 
     public override void Show(Dictionary<string, object>? param)
     {

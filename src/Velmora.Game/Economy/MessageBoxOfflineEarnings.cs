@@ -55,12 +55,12 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Instance;
-        adProvider ??= registry?.AdProvider;
-        resourceManager ??= registry?.ResourceManager;
-        coinsManager ??= registry?.CoinsManager;
-        experienceManager ??= registry?.ExperienceManager;
-        boostManager ??= registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        adProvider ??= registry.AdProvider;
+        resourceManager ??= registry.ResourceManager;
+        coinsManager ??= registry.CoinsManager;
+        experienceManager ??= registry.ExperienceManager;
+        boostManager ??= registry.BoosterManager;
         btnX2?.OnClick.AddListener(OnClickVideo);
         btnX3?.OnClick.AddListener(OnClickCoin);
         onGiveEarnings = ShowDialog;
@@ -87,7 +87,7 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
             ReadEarnings();
             return;
         }
-        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+        Windows.Show(this, null);
     }
 
     public override void Show(Dictionary<string, object>? param)

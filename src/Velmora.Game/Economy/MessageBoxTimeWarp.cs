@@ -31,8 +31,8 @@ public sealed class MessageBoxTimeWarp : MessageBox
     public double timer;
     public bool animationEnded;
 
-    private ResourceManager? resourceManager;
-    private BoostManager? boostManager;
+    private ResourceManager resourceManager = null!;
+    private BoostManager boostManager = null!;
     private Action? onStartTimeWarp, onAnimationEnd;
     private Action<float>? onAnimationStep;
     private Tweener? animation;
@@ -43,9 +43,9 @@ public sealed class MessageBoxTimeWarp : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Instance;
-        resourceManager = registry?.ResourceManager;
-        boostManager = registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        resourceManager = GlobalDataManager.Require(registry.ResourceManager, this);
+        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
         collectButton?.OnClick.AddListener(OnClickClose);
         onStartTimeWarp = ShowDialog;
         onAnimationStep = AnimationStep;
@@ -59,16 +59,16 @@ public sealed class MessageBoxTimeWarp : MessageBox
     }
 
     /// <summary>Queues the dialog behind any other that is up or waiting.</summary>
-    public void ShowDialog() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+    public void ShowDialog() => Windows.Show(this, null);
 
     public override void Show(Dictionary<string, object>? param)
     {
         paid = false;
         lifeCrystalsShown = 0;
         inanimateCrystalsShown = 0;
-        var hours = boostManager?.TimeWarp ?? 0;
-        lifeCrystalsReward = boostManager?.CalculateTimeWarpProfit(ElementType.Life) ?? 0;
-        inanimateCrystalsReward = boostManager?.CalculateTimeWarpProfit(ElementType.Inanimate) ?? 0;
+        var hours = boostManager.TimeWarp;
+        lifeCrystalsReward = boostManager.CalculateTimeWarpProfit(ElementType.Life);
+        inanimateCrystalsReward = boostManager.CalculateTimeWarpProfit(ElementType.Inanimate);
         timer = startTimer = (double)hours * 3600;
         animationEnded = false;
         shownClock = -1;
@@ -92,8 +92,8 @@ public sealed class MessageBoxTimeWarp : MessageBox
         if (!paid)
         {
             paid = true;
-            resourceManager?.AddResourceValue(ElementType.Life, lifeCrystalsReward);
-            resourceManager?.AddResourceValue(ElementType.Inanimate, inanimateCrystalsReward);
+            resourceManager.AddResourceValue(ElementType.Life, lifeCrystalsReward);
+            resourceManager.AddResourceValue(ElementType.Inanimate, inanimateCrystalsReward);
         }
     }
 

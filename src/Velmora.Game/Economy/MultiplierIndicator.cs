@@ -22,23 +22,23 @@ public sealed class MultiplierIndicator : Component
     /// <summary>The glow of a running boost.</summary>
     public Node? fx;
 
-    private EventManager? eventManager;
-    private BoostManager? boostManager;
+    private EventManager eventManager = null!;
+    private BoostManager boostManager = null!;
     private Action? refresh, activated, deactivated;
     private int shownTotal;
     private long shownSeconds = -1;
 
     protected override void Start()
     {
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        boostManager = registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
         refresh = Refresh;
         activated = () => ShowTimer(true);
         deactivated = () => ShowTimer(false);
-        eventManager?.StartListening(GameEvent.MULTIPLIER_CHANGED, refresh);
-        eventManager?.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED, activated);
-        eventManager?.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED, deactivated);
+        eventManager.StartListening(GameEvent.MULTIPLIER_CHANGED, refresh);
+        eventManager.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED, activated);
+        eventManager.StartListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED, deactivated);
         Refresh();
     }
 

@@ -18,7 +18,7 @@ public sealed class ProfitRateIndicator : Component
     public ElementType type;
 
     private EventManager? eventManager;
-    private BoostManager? boostManager;
+    private BoostManager boostManager = null!;
     private Action? refresh;
     private string suffix = "";
     private double shown;
@@ -31,15 +31,15 @@ public sealed class ProfitRateIndicator : Component
     public Func<ElementType, double>? ProfitSource { get; set; }
 
     /// <summary>Crystals per second at the current multiplier.</summary>
-    public double Rate => (ProfitSource?.Invoke(type) ?? 0) * (boostManager?.TotalMultiplier ?? 1);
+    public double Rate => (ProfitSource?.Invoke(type) ?? 0) * boostManager.TotalMultiplier;
 
     protected override void Awake()
     {
         label ??= GetComponent<Label>();
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        boostManager = registry?.BoosterManager;
-        if (ProfitSource == null && registry?.FieldData is { } field) ProfitSource = field.GetProfitPerSecond;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
+        if (ProfitSource == null && registry.FieldData is { } field) ProfitSource = field.GetProfitPerSecond;
         suffix = Host.Localization.Get(PerSecondTerm);
         refresh = Refresh;
         if (eventManager == null) return;

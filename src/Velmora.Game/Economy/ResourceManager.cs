@@ -6,8 +6,8 @@ using Velmora.Game.Field;
 namespace Velmora.Game.Economy;
 
 /// <summary>
-/// The two crystal wallets and the earnings of an absence. A family without a wallet is a fault of the scene;
-/// like every refusal of the game it stays quiet: reads give 0 and payments are refused.
+/// The two crystal wallets and the earnings of an absence. A family the scene gave no wallet reads 0 and refuses
+/// every payment.
 /// </summary>
 public sealed class ResourceManager : Component
 {
@@ -45,9 +45,9 @@ public sealed class ResourceManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        eventManager = registry?.EventManager;
-        fieldData = registry?.FieldData;
+        var registry = GlobalDataManager.Of(this);
+        eventManager = registry.EventManager;
+        fieldData = registry.FieldData;
         if (ProfitSource == null && fieldData != null) ProfitSource = fieldData.GetProfitPerSecond;
         hashedResources.Clear();
         foreach (var resource in resources)
@@ -120,7 +120,7 @@ public sealed class ResourceManager : Component
     /// </summary>
     public void CountOfflineEarnings(double seconds)
     {
-        // The minutes are taken in single precision, as they always were, so old and new counts agree to the crystal.
+        // The count is defined on single-precision minutes; a double would differ in the last crystal.
         var minutes = MathF.Min((float)(seconds / 60 + 1), MaxOfflineMinutes);
         foreach (var resource in resources)
         {

@@ -26,8 +26,8 @@ public sealed class UITimeWarpFutureProfit : Component
     public double reward;
     public double rewardLastVal;
 
-    private ResourceManager? resourceManager;
-    private BoostManager? boostManager;
+    private ResourceManager resourceManager = null!;
+    private BoostManager boostManager = null!;
     private Tweener? pour;
     private Action<double>? onPourStep;
     private double pourTotal;
@@ -38,9 +38,9 @@ public sealed class UITimeWarpFutureProfit : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        resourceManager = registry?.ResourceManager;
-        boostManager = registry?.BoosterManager;
+        var registry = GlobalDataManager.Of(this);
+        resourceManager = GlobalDataManager.Require(registry.ResourceManager, this);
+        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
         onPourStep = PourStep;
     }
 
@@ -55,7 +55,7 @@ public sealed class UITimeWarpFutureProfit : Component
         prizeDuration = duration;
         var hours = duration / 60f / 60f;
         reward = resource != null && boostManager != null ? boostManager.CalculateTimeWarpProfit(resource.type, hours) : 0;
-        if (imgIcon != null && resource != null) imgIcon.Sprite = resource.icon ?? resourceManager?.GetResourceIcon(resource.type);
+        if (imgIcon != null && resource != null) imgIcon.Sprite = resource.icon ?? resourceManager.GetResourceIcon(resource.type);
         txtProfit?.SetShortened(reward);
     }
 
@@ -79,6 +79,6 @@ public sealed class UITimeWarpFutureProfit : Component
         var part = pourTotal - v - poured;
         poured += part;
         rewardLastVal = v;
-        if (part != 0 && resource != null) resourceManager?.AddResourceValue(resource.type, part);
+        if (part != 0 && resource != null) resourceManager.AddResourceValue(resource.type, part);
     }
 }

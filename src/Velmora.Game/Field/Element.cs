@@ -104,19 +104,19 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        elementDataManager = registry?.ElementDataManager;
-        resourceManager = registry?.ResourceManager;
-        gameManager = registry?.GameManager;
-        fieldDrawer = registry?.FieldDrawer;
-        fieldData = registry?.FieldData;
-        fxManager = registry?.FxManager;
-        eventManager = registry?.EventManager;
-        audioManager = registry?.AudioManager;
-        vibrationManager = registry?.VibrationManager;
-        boostManager = registry?.BoosterManager;
-        skinController = registry?.SkinController;
-        saveLoad = registry?.SaveLoad;
+        var registry = GlobalDataManager.Of(this);
+        elementDataManager = registry.ElementDataManager;
+        resourceManager = registry.ResourceManager;
+        gameManager = registry.GameManager;
+        fieldDrawer = registry.FieldDrawer;
+        fieldData = registry.FieldData;
+        fxManager = registry.FxManager;
+        eventManager = registry.EventManager;
+        audioManager = registry.AudioManager;
+        vibrationManager = registry.VibrationManager;
+        boostManager = registry.BoosterManager;
+        skinController = registry.SkinController;
+        saveLoad = registry.SaveLoad;
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();
@@ -361,8 +361,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     /// <summary>Turns the box into its element.</summary>
     public void Unbox()
     {
-        // A second look that is already in the collection shows on every element of that id that comes out of
-        // bought and won boxes. (The collections arrive with their own work; until then no look is collected.)
+        // No collection changes the look an element comes out of its box in.
         box = BoxType.NONE;
         UpdateSprite();
         vibrationManager?.Haptic(HapticKind.Success);

@@ -28,13 +28,8 @@ public sealed class ElementDataManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        if (registry == null)
-        {
-            MyDebug.Error("ElementDataManager found no GlobalDataManager in the scene");
-            return;
-        }
-        var container = registry.SkinController?.currentSkin;
+        var registry = GlobalDataManager.Of(this);
+        var container = GlobalDataManager.Require(registry.SkinController, this).currentSkin;
         if (container == null) MyDebug.Error("ElementDataManager found no skin container; the catalogue is empty");
         Init(container?.data ?? Array.Empty<ElementData>(), registry.EventManager, registry.AnalyticsManager);
     }

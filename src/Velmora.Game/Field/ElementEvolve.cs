@@ -21,8 +21,8 @@ public sealed class ElementEvolve : Component
     public void Init(ElementId id)
     {
         Id = id;
-        elementDataManager ??= GlobalDataManager.Instance?.ElementDataManager;
-        var item = elementDataManager?.GetElementData(id);
+        elementDataManager ??= GlobalDataManager.Require(GlobalDataManager.Of(this).ElementDataManager, this);
+        var item = elementDataManager.GetElementData(id);
         if (item == null) return;
         var localization = Host.Localization;
         if (image != null) image.Sprite = item.GetSprite(id) ?? item.GetSpriteDef();

@@ -17,7 +17,8 @@ public sealed class FieldData
 
     private readonly EventManager eventManager;
     private readonly GameConfig config;
-    private readonly GameManager gameManager;
+    // Owns the sweep's timers when there is one; without it they belong to the running scene.
+    private readonly GameManager? gameManager;
     private readonly AnalyticsManager analyticsManager;
 
     // Made once so that the timer and the column steps of every sweep reuse the same delegates.
@@ -29,7 +30,7 @@ public sealed class FieldData
     /// <summary>The column the running sweep pays next.</summary>
     public int currentProfitColumn;
 
-    public FieldData(EventManager eventManager, GameConfig config, GameManager gameManager, AnalyticsManager analyticsManager)
+    public FieldData(EventManager eventManager, GameConfig config, GameManager? gameManager, AnalyticsManager analyticsManager)
     {
         this.eventManager = eventManager;
         this.config = config;

@@ -3,7 +3,6 @@ using Velmora.Engine;
 using Velmora.Engine.World;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
-using Velmora.Game.Tutorial;
 
 namespace Velmora.Game.Field;
 
@@ -59,7 +58,6 @@ public sealed class FieldDrawer : Component
     public FieldData? fieldData;
     public EventManager? eventManager;
     public SkinController? skinController;
-    public TutorialManager? tutorialManager;
 
     public bool crystalShopOpen;
 
@@ -82,11 +80,10 @@ public sealed class FieldDrawer : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        fieldData ??= registry?.FieldData;
-        eventManager ??= registry?.EventManager;
-        skinController ??= registry?.SkinController;
-        tutorialManager ??= registry?.TutorialManager;
+        // What the scene builder did not give comes from the registry; a scene with neither fails here.
+        fieldData ??= GlobalDataManager.Of(this).FieldData;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        skinController ??= GlobalDataManager.Require(GlobalDataManager.Of(this).SkinController, this);
         crystalShopOpen = false;
 
         BuildLayers();
@@ -384,7 +381,7 @@ public sealed class FieldDrawer : Component
 
     private void PlaceRoot(float y) => Node.LocalPosition = new Vector3(0f, y, Node.LocalPosition.Z);
 
-    // The tutorial cannot answer for itself yet; its completion is read where it is kept.
+    // The first tutorial's completion is the stored flag; nothing else in the game keeps it.
     private bool FirstTutorialComplete() => Host.Preferences.GetInt(TutorialCompleteKey) == 1;
 
     // ---- listeners ----

@@ -10,7 +10,7 @@ public sealed class FieldUpdater : Component
 
     public void UpdateField()
     {
-        fieldDrawer ??= GlobalDataManager.Instance?.FieldDrawer;
-        fieldDrawer?.Draw();
+        fieldDrawer ??= GlobalDataManager.Require(GlobalDataManager.Of(this).FieldDrawer, this);
+        fieldDrawer.Draw();
     }
 }

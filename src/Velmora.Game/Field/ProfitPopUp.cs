@@ -81,8 +81,8 @@ public sealed class ProfitPopUp : Component
     {
         get
         {
-            skinController ??= GlobalDataManager.Instance?.SkinController;
-            return skinController?.skin == SkinController.SKINS.TARNBECK ? 1f : iconScale;
+            skinController ??= GlobalDataManager.Require(GlobalDataManager.Of(this).SkinController, this);
+            return skinController.skin == SkinController.SKINS.TARNBECK ? 1f : iconScale;
         }
     }
 

@@ -2,7 +2,7 @@ namespace Velmora.Game.Persistence;
 
 /// <summary>
 /// What the save needs from the skin collections: their entries to write, and a way to take back loaded ones.
-/// The collection service implements it; until it does, the "collection" key is neither written nor read.
+/// Without one the "collection" key is neither written nor read.
 /// </summary>
 public interface ISavedCollection
 {

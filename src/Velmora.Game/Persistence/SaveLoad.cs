@@ -78,8 +78,6 @@ public sealed class SaveLoad : IStoreWriter
     /// <summary>The highest unlocked index of each family as last saved or loaded, in catalogue order.</summary>
     public int[]? maxUnlocked;
 
-    private ISavedCollection? _collection;
-
     [Flags]
     private enum Marks
     {
@@ -190,14 +188,10 @@ public sealed class SaveLoad : IStoreWriter
     }
 
     /// <summary>
-    /// The skin collections as the save sees them. Found in the registry when first needed (the collection
-    /// service is built after this object); a test may set its own.
+    /// The skin collections the save writes and reads under "collection". Nothing in the game keeps them, so it
+    /// stays empty and that key is left as it was stored.
     /// </summary>
-    public ISavedCollection? Collection
-    {
-        get => _collection ??= (object?)GlobalDataManager.Instance?.CollectionManager as ISavedCollection;
-        set => _collection = value;
-    }
+    public ISavedCollection? Collection { get; set; }
 
     private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("The save needs a running game host");
 

@@ -5,7 +5,6 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
-using Velmora.Game.Tutorial;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Rewards;
@@ -44,11 +43,9 @@ public sealed class ChestButton : Component
     public Button? button;
 
     public GameConfig? config;
-    public GameManager? gameManager;
     public FieldData? fieldData;
     public AudioManager? audioManager;
     public EventManager? eventManager;
-    public TutorialManager? tutorialManager;
     public WindowsManager? windowsManager;
 
     /// <summary>The kind of box at the head of the game loop's queue (NONE when it is empty).</summary>
@@ -68,17 +65,12 @@ public sealed class ChestButton : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        if (registry != null)
-        {
-            config ??= registry.Config;
-            gameManager ??= registry.GameManager;
-            fieldData ??= registry.FieldData;
-            audioManager ??= registry.AudioManager;
-            eventManager ??= registry.EventManager;
-            tutorialManager ??= registry.TutorialManager;
-            windowsManager ??= registry.WindowsManager;
-        }
+        // What the scene builder did not give comes from the registry; a scene with neither fails here.
+        config ??= GlobalDataManager.Of(this).Config;
+        audioManager ??= GlobalDataManager.Of(this).AudioManager;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        windowsManager ??= GlobalDataManager.Require(GlobalDataManager.Of(this).WindowsManager, this);
+        if (HasFreeCell == null) fieldData ??= GlobalDataManager.Of(this).FieldData;
         button ??= Node.GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
     }

@@ -14,9 +14,7 @@ public sealed class CrystalShop
     private readonly FieldDrawer? fieldDrawer;
     private readonly FXManager? fxManager;
     private readonly ResourceManager? resourceManager;
-    private readonly EventManager eventManager;
     private readonly ElementDataManager? elementDataManager;
-    private readonly ExperienceManager experienceManager;
     private readonly VibrationManager vibrationManager;
     private readonly SkinController? skinController;
     private readonly AnalyticsManager analyticsManager;
@@ -25,15 +23,13 @@ public sealed class CrystalShop
     /// <summary>How often each element was bought for crystals: one row per family (row = family value), one entry per catalogue index.</summary>
     public int[][]? elementsPurchaseRegistry;
 
-    public CrystalShop(FieldData fieldData, FieldDrawer? fieldDrawer, FXManager? fxManager, ResourceManager? resourceManager, EventManager eventManager, ElementDataManager? elementDataManager, ExperienceManager experienceManager, VibrationManager vibrationManager, SkinController? skinController, AnalyticsManager analyticsManager, GameManager? gameManager)
+    public CrystalShop(FieldData fieldData, FieldDrawer? fieldDrawer, FXManager? fxManager, ResourceManager? resourceManager, ElementDataManager? elementDataManager, VibrationManager vibrationManager, SkinController? skinController, AnalyticsManager analyticsManager, GameManager? gameManager)
     {
         this.fieldData = fieldData;
         this.fieldDrawer = fieldDrawer;
         this.fxManager = fxManager;
         this.resourceManager = resourceManager;
-        this.eventManager = eventManager;
         this.elementDataManager = elementDataManager;
-        this.experienceManager = experienceManager;
         this.vibrationManager = vibrationManager;
         this.skinController = skinController;
         this.analyticsManager = analyticsManager;

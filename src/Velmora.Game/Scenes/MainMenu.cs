@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Core;
 
 namespace Velmora.Game.Scenes;
 
@@ -13,13 +12,11 @@ public sealed class MainMenu : Component
     public Button? btnExit;
 
     private SceneLoadOperation? operation;
-    private EventManager? eventManager;
 
     public bool IsLoading => operation is { IsDone: false };
 
     protected override void Start()
     {
-        eventManager = GlobalDataManager.Instance?.EventManager;
         btnPlay?.OnClick.AddListener(Play);
         btnExit?.OnClick.AddListener(Exit);
         progressRoot?.SetActive(false);

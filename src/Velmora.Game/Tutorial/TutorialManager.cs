@@ -2,7 +2,7 @@ using Velmora.Engine;
 
 namespace Velmora.Game.Tutorial;
 
-/// <summary>The two guided tutorials.</summary>
+/// <summary>The scene component of the two guided tutorials.</summary>
 public sealed class TutorialManager : Component
 {
 }

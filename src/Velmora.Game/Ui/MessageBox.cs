@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Platform;
 
 namespace Velmora.Game.Ui;
@@ -34,9 +33,12 @@ public abstract class MessageBox : Component
     public GameManager? gameManager;
     public AudioManager? audioManager;
     public VibrationManager? vibrationManager;
-    public Cursor? cursor;
     public EventManager? eventManager;
+    /// <summary>The queue the dialog opens and closes through; the windows manager it sits under sets it when it wakes.</summary>
     public WindowsManager? windowsManager;
+
+    /// <summary>The queue, or a fault of the scene: a dialog outside every windows manager can never open.</summary>
+    protected WindowsManager Windows => windowsManager ?? throw new MissingServiceException(GetType().Name, nameof(WindowsManager));
     /// <summary>The dialog's own drawing layer: a canvas on a node of its own below the dialog.</summary>
     public Canvas? canvas;
     public bool isInited;
@@ -62,15 +64,11 @@ public abstract class MessageBox : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Instance;
-        if (registry != null)
-        {
-            gameManager ??= registry.GameManager;
-            audioManager ??= registry.AudioManager;
-            vibrationManager ??= registry.VibrationManager;
-            cursor ??= registry.Cursor;
-            eventManager ??= registry.EventManager;
-        }
+        // What the scene builder did not give comes from the registry; a scene with neither fails here.
+        gameManager ??= GlobalDataManager.Of(this).GameManager;
+        audioManager ??= GlobalDataManager.Of(this).AudioManager;
+        vibrationManager ??= GlobalDataManager.Of(this).VibrationManager;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
         if (!IsOpened) SetLayer(false);
     }
 
@@ -102,7 +100,6 @@ public abstract class MessageBox : Component
         ShowBtnClose(false);
         SubscribeBtnCloseBackground();
         SetLayer(true);
-        // The selection cursor's modality levels come with the cursor; until it has them it keeps its frame.
         if (appearAnimation != null && window != null) appearAnimation.Play(window);
         if (gameManager != null) gameManager.lockElementClicks = true;
         vibrationManager?.Haptic(HapticKind.LightImpact);
@@ -162,7 +159,7 @@ public abstract class MessageBox : Component
     private void EndClosing()
     {
         if (gameManager != null) gameManager.lockElementClicks = false;
-        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Close<MessageBox>(this);
+        Windows.Close<MessageBox>(this);
         SetLayer(false);
         IsOpened = false;
         OnClosed();

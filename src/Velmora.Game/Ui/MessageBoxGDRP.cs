@@ -77,9 +77,9 @@ public sealed class MessageBoxGDRP : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Instance;
-        adProvider ??= registry?.AdProvider;
-        config ??= registry?.Config;
+        var registry = GlobalDataManager.Of(this);
+        adProvider ??= registry.AdProvider;
+        config ??= registry.Config;
         onShowEvent = OnShowEvent;
         eventManager?.StartListening(GameEvent.GDRP_DLG_NEED_SHOW, onShowEvent);
     }
@@ -90,7 +90,7 @@ public sealed class MessageBoxGDRP : MessageBox
     }
 
     /// <summary>The provider asks for consent: the notice joins the dialog queue.</summary>
-    public void OnShowEvent() => (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+    public void OnShowEvent() => Windows.Show(this, null);
 
     protected override void OnClosing(bool immediate)
     {

@@ -24,7 +24,7 @@ public sealed class ScreenResizeDetector : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Instance?.EventManager;
+        eventManager ??= GlobalDataManager.Of(this).EventManager;
         raise = Raise;
     }
 

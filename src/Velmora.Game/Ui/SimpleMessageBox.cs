@@ -1,5 +1,4 @@
 using Velmora.Engine.Ui;
-using Velmora.Game.Core;
 
 namespace Velmora.Game.Ui;
 
@@ -14,7 +13,7 @@ public class SimpleMessageBox : MessageBox
     public void ShowDialog(string message)
     {
         if (title != null) title.Text = message;
-        (windowsManager ?? GlobalDataManager.Instance?.WindowsManager)?.Show(this, null);
+        Windows.Show(this, null);
     }
 
     /// <summary>Tells the player the field has no free cell.</summary>

@@ -13,7 +13,7 @@ public sealed class VibrationManager
 
     public bool enabled;
 
-    /// <summary>The hub the switch reports to; left empty, the registry's.</summary>
+    /// <summary>The hub the switch reports to, given by the registry; a bare switch in a test reports nowhere.</summary>
     public EventManager? eventManager;
 
     /// <summary>The device's pulses; a machine without haptics drops them.</summary>
@@ -33,6 +33,6 @@ public sealed class VibrationManager
     public void ToggleEnabled()
     {
         enabled = !enabled;
-        (eventManager ??= GlobalDataManager.Instance?.EventManager)?.TriggerEvent(GameEvent.OPTIONS_VIBRATION_TOGGLE);
+        eventManager?.TriggerEvent(GameEvent.OPTIONS_VIBRATION_TOGGLE);
     }
 }

@@ -2,7 +2,7 @@ using Velmora.Engine;
 
 namespace Velmora.Game.Ui;
 
-/// <summary>Orders the HUD widgets and runs the cross promotion.</summary>
+/// <summary>The HUD's widget sorter. It holds the cross-promotion flag the game loop reads.</summary>
 public sealed class WidgetSorter : Component
 {
     /// <summary>Set when the next standard chest should promote the maker's other game.</summary>

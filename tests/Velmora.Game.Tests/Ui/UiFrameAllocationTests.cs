@@ -23,6 +23,9 @@ public class UiFrameAllocationTests
             button = ChestButtonBuilder.Build(r.Canvas.Node, Palette.Velmora, sprites, new Vector2(0.5f, 0), new Vector2(0, 120));
             button.config = new GameConfig { chestFillTime = 1000, chestBoostOnClick = 0.1f };
             button.windowsManager = r.Manager;
+            button.eventManager = r.Events;
+            button.audioManager = r.Sound;
+            button.HasFreeCell = () => true;
             fx = r.Scene.CreateNode("FX").AddComponent<FXManager>();
             fx.sprites = sprites;
             fx.effectDuration = 100;

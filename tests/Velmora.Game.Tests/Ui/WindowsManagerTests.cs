@@ -62,7 +62,10 @@ public class WindowsManagerTests
     public void UnregisteredDialogsAreRefusedByTypeAndByInstance()
     {
         var rig = new UiRig(r => r.Dialog<DialogA>("DialogA"));
-        var stray = rig.Scene.CreateNode("Stray").AddComponent<DialogUnregistered>();
+        // Outside the windows manager and never woken: the rig has no registry to give it its services.
+        var strayNode = rig.Scene.CreateNode("Stray");
+        strayNode.SetActive(false);
+        var stray = strayNode.AddComponent<DialogUnregistered>();
         rig.Manager.Show<DialogUnregistered>(null);
         rig.Manager.Show(stray, null);
         rig.Frames(1);
