@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
@@ -10,13 +11,17 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// One frame of game logic with a full 12 by 12 field of settled elements while the sweep pays it: the sweep
-/// runs every second here, so every measured frame falls inside a sweep.
+/// runs every second here, so every measured frame falls inside a sweep. With <see cref="PointerOnField"/> the
+/// pointer rests over the middle of the field, as a player's mouse does, so every frame also casts it into the world.
 /// </summary>
 [MemoryDiagnoser]
 public class SweepBenchmarks
 {
     private GameHost _host = null!;
     private ManualClock _clock = null!;
+
+    [Params(false, true)]
+    public bool PointerOnField { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -34,7 +39,13 @@ public class SweepBenchmarks
         new VelmoraGame(new GameSettings { ShowMainMenu = false }).Install(_host);
         for (var i = 0; i < 600 && _host.ActiveScene?.Name != "game"; i++) Frame();
         FullField.Fill(_host, 12);
+        var input = _host.Input.Next;
+        input.PointerPresent = PointerOnField;
+        input.PointerPosition = new Vector2(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.5f);
         for (var i = 0; i < 600; i++) Frame();
+        // The rest point must be over an element, not over the UI, or the world cast never runs.
+        if (PointerOnField && (_host.Input.PointerTarget == null || _host.Input.PointerOverUi))
+            throw new InvalidOperationException("the pointer does not rest on the field");
     }
 
     [Benchmark]
