@@ -17,8 +17,8 @@ public class SetActiveBenchmarks
     private sealed class Listener : Component
     {
         public int Count;
-        protected internal override void OnEnable() => Count++;
-        protected internal override void OnDisable() => Count--;
+        protected override void OnEnable() => Count++;
+        protected override void OnDisable() => Count--;
     }
 
     [GlobalSetup]
