@@ -1,4 +1,6 @@
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.World;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 
@@ -31,5 +33,31 @@ public static class FullField
             node.Position = at;
             element.UpdateSprite();
         }
+    }
+
+    /// <summary>
+    /// Rests the pointer on the field element nearest the middle of the screen that the world cast reaches (the
+    /// UI covers some of the field), as a player's mouse rests on a running game.
+    /// </summary>
+    public static void RestPointerOnField(GameHost host, Action frame)
+    {
+        var registry = GlobalDataManager.Instance ?? throw new InvalidOperationException("the game scene is not running");
+        var camera = host.ActiveScene!.FindObjectOfType<Camera>() ?? throw new InvalidOperationException("the scene has no camera");
+        var middle = new Vector2(host.Screen.Width * 0.5f, host.Screen.Height * 0.5f);
+        var points = new List<Vector2>();
+        foreach (var row in registry.FieldData!.Rows)
+        foreach (var cell in row)
+            if (cell.element != null)
+                points.Add(camera.WorldToScreen(new Vector2(cell.element.Node.Position.X, cell.element.Node.Position.Y), host.Screen));
+        points.Sort((a, b) => Vector2.DistanceSquared(a, middle).CompareTo(Vector2.DistanceSquared(b, middle)));
+        var input = host.Input.Next;
+        input.PointerPresent = true;
+        foreach (var p in points)
+        {
+            input.PointerPosition = p;
+            frame();
+            if (host.Input.PointerTarget != null && !host.Input.PointerOverUi) return;
+        }
+        throw new InvalidOperationException("no field element can take the pointer");
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
@@ -39,9 +38,7 @@ public class SweepBenchmarks
         new VelmoraGame(new GameSettings { ShowMainMenu = false }).Install(_host);
         for (var i = 0; i < 600 && _host.ActiveScene?.Name != "game"; i++) Frame();
         FullField.Fill(_host, 12);
-        var input = _host.Input.Next;
-        input.PointerPresent = PointerOnField;
-        input.PointerPosition = new Vector2(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.5f);
+        if (PointerOnField) FullField.RestPointerOnField(_host, Frame);
         for (var i = 0; i < 600; i++) Frame();
         // The rest point must be over an element, not over the UI, or the world cast never runs.
         if (PointerOnField && (_host.Input.PointerTarget == null || _host.Input.PointerOverUi))

@@ -15,6 +15,8 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Ui.Canvas> _canvases = new();
+    private readonly List<Component> _walkComponents = new();
+    private readonly List<Node> _walkNodes = new();
     private long _nextCreationIndex;
     private bool _compactDue;
     private bool _orderDirty;
@@ -187,15 +189,39 @@ public sealed class Scene
     private void Walk(Node node, bool active)
     {
         if (active && !node.ActiveSelf) return;
-        // Components may add or remove components while they wake; walk a copy.
-        var comps = node.Components.Count == 0 ? Array.Empty<Component>() : node.Components.ToArray();
-        foreach (var c in comps)
+        // Components may add or remove components and nodes while they wake or sleep, or show and hide another
+        // branch (a walk inside this one), so each level walks a copy. The copies go on the end of two shared
+        // stacks and are cut off again on the way out: pop-ups show and hide at every payment, and that must
+        // not allocate.
+        var comps = node.Components;
+        var compStart = _walkComponents.Count;
+        for (var i = 0; i < comps.Count; i++) _walkComponents.Add(comps[i]);
+        var compEnd = _walkComponents.Count;
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (active) Wake(c); else Sleep(c);
+            for (var i = compStart; i < compEnd; i++)
+            {
+                var c = _walkComponents[i];
+                if (c.IsDestroyed) continue;
+                if (active) Wake(c); else Sleep(c);
+            }
         }
-        var children = node.Children.Count == 0 ? Array.Empty<Node>() : node.Children.ToArray();
-        foreach (var child in children) Walk(child, active);
+        finally
+        {
+            _walkComponents.RemoveRange(compStart, _walkComponents.Count - compStart);
+        }
+        var children = node.Children;
+        var childStart = _walkNodes.Count;
+        for (var i = 0; i < children.Count; i++) _walkNodes.Add(children[i]);
+        var childEnd = _walkNodes.Count;
+        try
+        {
+            for (var i = childStart; i < childEnd; i++) Walk(_walkNodes[i], active);
+        }
+        finally
+        {
+            _walkNodes.RemoveRange(childStart, _walkNodes.Count - childStart);
+        }
     }
 
     /// <summary>Destroys a node and everything below it: disabled, then destroyed, then removed from the tree.</summary>
