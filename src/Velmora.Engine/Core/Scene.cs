@@ -15,6 +15,7 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Ui.Canvas> _canvases = new();
+    private readonly List<World.Collider2D> _colliders = new();
     private readonly List<Component> _walkComponents = new();
     private readonly List<Node> _walkNodes = new();
     private long _nextCreationIndex;
@@ -44,6 +45,11 @@ public sealed class Scene
     /// <summary>Every canvas not destroyed, in creation order: the layout pass and hit testing walk these every
     /// frame, so they are kept apart from the thousands of field components.</summary>
     public IReadOnlyList<Ui.Canvas> Canvases => _canvases;
+
+    /// <summary>Every collider not destroyed, in creation order, hidden and disabled ones included: the pointer is
+    /// cast into the world every frame it is on the window, and a full field holds a few colliders among a
+    /// thousand other components.</summary>
+    public IReadOnlyList<World.Collider2D> Colliders => _colliders;
 
     public Node CreateNode(string name, Node? parent = null)
     {
@@ -97,6 +103,7 @@ public sealed class Scene
         c.CreationIndex = _nextCreationIndex++;
         _all.Add(c);
         if (c is Ui.Canvas canvas) _canvases.Add(canvas);
+        else if (c is World.Collider2D collider) _colliders.Add(collider);
         var (update, late) = Overrides(c.GetType());
         if (update) _updates.Add(c);
         if (late) _lateUpdates.Add(c);
@@ -305,6 +312,7 @@ public sealed class Scene
         _compactDue = false;
         _all.RemoveAll(static c => c.IsDestroyed);
         _canvases.RemoveAll(static c => c.IsDestroyed);
+        _colliders.RemoveAll(static c => c.IsDestroyed);
         _updates.RemoveAll(static c => c.IsDestroyed);
         _lateUpdates.RemoveAll(static c => c.IsDestroyed);
     }
