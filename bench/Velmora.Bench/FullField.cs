@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Ui;
 using Velmora.Engine.World;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
@@ -52,6 +53,15 @@ public static class FullField
         points.Sort((a, b) => Vector2.DistanceSquared(a, middle).CompareTo(Vector2.DistanceSquared(b, middle)));
         var input = host.Input.Next;
         input.PointerPresent = true;
+        // A new game greets the player with the consent box, which keeps the field from the pointer until it is accepted.
+        for (var guard = 0; guard < 10 && UiInspector.FindButton(host.ActiveScene!, "btnOk") is { } ok; guard++)
+        {
+            input.PointerPosition = UiInspector.ScreenCenterOf(ok.Node.Rect!, host.Screen);
+            input.PointerDown = true;
+            frame();
+            input.PointerDown = false;
+            for (var i = 0; i < 60; i++) frame();
+        }
         foreach (var p in points)
         {
             input.PointerPosition = p;

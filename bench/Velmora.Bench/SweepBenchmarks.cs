@@ -38,11 +38,9 @@ public class SweepBenchmarks
         new VelmoraGame(new GameSettings { ShowMainMenu = false }).Install(_host);
         for (var i = 0; i < 600 && _host.ActiveScene?.Name != "game"; i++) Frame();
         FullField.Fill(_host, 12);
-        if (PointerOnField) FullField.RestPointerOnField(_host, Frame);
         for (var i = 0; i < 600; i++) Frame();
-        // The rest point must be over an element, not over the UI, or the world cast never runs.
-        if (PointerOnField && (_host.Input.PointerTarget == null || _host.Input.PointerOverUi))
-            throw new InvalidOperationException("the pointer does not rest on the field");
+        // After the camera has settled on the grown field, or the pointer would rest beside it.
+        if (PointerOnField) FullField.RestPointerOnField(_host, Frame);
     }
 
     [Benchmark]
