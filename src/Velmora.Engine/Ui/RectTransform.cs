@@ -5,8 +5,8 @@ namespace Velmora.Engine.Ui;
 /// <summary>
 /// The rectangle of a UI node inside its parent's rectangle: anchors (0..1 of the parent, (0,0) bottom left),
 /// pivot (0..1 of its own rectangle), anchored position (pivot relative to the anchor point) and size delta
-/// (size beyond the anchors' span). The layout pass turns these into the node's local position every frame,
-/// so rectangles follow their parent when the screen changes.
+/// (size beyond the anchors' span). The layout pass turns these into the node's local position whenever they,
+/// the parent or the screen change, so rectangles follow their parent when the screen changes.
 /// </summary>
 public sealed class RectTransform : Component
 {
