@@ -18,6 +18,7 @@ public sealed class Node
     private bool _worldDirty = true;
     private float _worldZ;
     private Ui.RectTransform? _rect;
+    private Ui.ILayoutGroup? _layoutGroup;
     private bool _layoutDirty = true;
     private bool _layoutChildDirty;
 
@@ -31,6 +32,8 @@ public sealed class Node
     public Scene Scene { get; internal set; } = null!;
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
+    internal List<Node> ChildList => _children;
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>A free tag for hosts and tools (the renderer keeps per-node caches here).</summary>
@@ -189,7 +192,7 @@ public sealed class Node
     {
         if (Ui.UiLayout.Running) return;
         var n = this;
-        while (n.Parent != null && n.Parent.GetComponent<Ui.ILayoutGroup>() != null) n = n.Parent;
+        while (n.Parent is { _layoutGroup: not null }) n = n.Parent;
         n._layoutDirty = true;
         for (var p = n.Parent; p != null && !p._layoutChildDirty; p = p.Parent) p._layoutChildDirty = true;
     }
@@ -212,7 +215,7 @@ public sealed class Node
         var wasActive = Scene != null && ActiveInHierarchy;
         var oldScene = Scene;
         // The old row closes up behind the node.
-        if (Parent != null && Parent.GetComponent<Ui.ILayoutGroup>() != null) Parent.MarkLayoutDirty();
+        if (Parent is { _layoutGroup: not null }) Parent.MarkLayoutDirty();
         if (Parent != null) Parent._children.Remove(this);
         else oldScene?.RemoveRoot(this);
         Parent = parent;
@@ -302,6 +305,7 @@ public sealed class Node
         if (component.Node != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to a node");
         component.Node = this;
         if (component is Ui.RectTransform rt) _rect = rt;
+        if (component is Ui.ILayoutGroup group) _layoutGroup ??= group;
         _components.Add(component);
         if (component is Ui.RectTransform or Ui.ILayoutGroup or Ui.Canvas) MarkLayoutDirty();
         Scene?.Register(component);
@@ -353,12 +357,13 @@ public sealed class Node
     {
         _components.Remove(c);
         if (c == _rect) _rect = null;
+        if (c == _layoutGroup) _layoutGroup = GetComponent<Ui.ILayoutGroup>();
         if (c is Ui.RectTransform or Ui.ILayoutGroup or Ui.Canvas) MarkLayoutDirty();
     }
 
     internal void DetachForDestroy()
     {
-        if (Parent != null && Parent.GetComponent<Ui.ILayoutGroup>() != null) Parent.MarkLayoutDirty();
+        if (Parent is { _layoutGroup: not null }) Parent.MarkLayoutDirty();
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = null;

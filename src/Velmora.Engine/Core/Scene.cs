@@ -16,8 +16,10 @@ public sealed class Scene
     private readonly List<Component> _startBatch = new();
     private readonly List<Ui.Canvas> _canvases = new();
     private readonly List<World.Collider2D> _colliders = new();
-    private readonly List<Component> _walkComponents = new();
-    private readonly List<Node> _walkNodes = new();
+    private Component[] _walkComponents = new Component[32];
+    private int _walkComponentCount;
+    private Node[] _walkNodes = new Node[32];
+    private int _walkNodeCount;
     private long _nextCreationIndex;
     private bool _compactDue;
     private bool _orderDirty;
@@ -197,13 +199,12 @@ public sealed class Scene
     {
         if (active && !node.ActiveSelf) return;
         // Components may add or remove components and nodes while they wake or sleep, or show and hide another
-        // branch (a walk inside this one), so each level walks a copy. The copies go on the end of two shared
-        // stacks and are cut off again on the way out: pop-ups show and hide at every payment, and that must
-        // not allocate.
-        var comps = node.Components;
-        var compStart = _walkComponents.Count;
-        for (var i = 0; i < comps.Count; i++) _walkComponents.Add(comps[i]);
-        var compEnd = _walkComponents.Count;
+        // branch (a walk inside this one), so each level walks a copy. The copies go on the top of two shared
+        // stacks and come off again on the way out: pop-ups show and hide at every payment, and that must not
+        // allocate.
+        var comps = node.ComponentList;
+        var compStart = _walkComponentCount;
+        var compEnd = Push(ref _walkComponents, ref _walkComponentCount, comps);
         try
         {
             for (var i = compStart; i < compEnd; i++)
@@ -215,20 +216,33 @@ public sealed class Scene
         }
         finally
         {
-            _walkComponents.RemoveRange(compStart, _walkComponents.Count - compStart);
+            Pop(_walkComponents, ref _walkComponentCount, compStart);
         }
-        var children = node.Children;
-        var childStart = _walkNodes.Count;
-        for (var i = 0; i < children.Count; i++) _walkNodes.Add(children[i]);
-        var childEnd = _walkNodes.Count;
+        var childStart = _walkNodeCount;
+        var childEnd = Push(ref _walkNodes, ref _walkNodeCount, node.ChildList);
         try
         {
             for (var i = childStart; i < childEnd; i++) Walk(_walkNodes[i], active);
         }
         finally
         {
-            _walkNodes.RemoveRange(childStart, _walkNodes.Count - childStart);
+            Pop(_walkNodes, ref _walkNodeCount, childStart);
         }
+    }
+
+    private static int Push<T>(ref T[] stack, ref int count, List<T> items)
+    {
+        if (count + items.Count > stack.Length) Array.Resize(ref stack, Math.Max(stack.Length * 2, count + items.Count));
+        items.CopyTo(stack, count);
+        count += items.Count;
+        return count;
+    }
+
+    // Cleared, so the stack does not keep destroyed components and nodes alive.
+    private static void Pop<T>(T[] stack, ref int count, int start)
+    {
+        Array.Clear(stack, start, count - start);
+        count = start;
     }
 
     /// <summary>Destroys a node and everything below it: disabled, then destroyed, then removed from the tree.</summary>
