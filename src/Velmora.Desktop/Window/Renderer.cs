@@ -57,6 +57,7 @@ public sealed class Renderer
         Raylib.ClearBackground((MainCamera?.BackgroundColor ?? EngineColor.Black).ToRaylib());
         if (scene == null) return;
 
+        // The frame's input already laid out the UI; this lays out only what the frame's updates changed since.
         UiLayout.LayoutAll(scene, screen);
         Collect(scene);
         _measurer = host.Text;
