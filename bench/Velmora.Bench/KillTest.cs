@@ -104,7 +104,7 @@ public static class KillTest
         Console.WriteLine($"rounds {kills} ({(kills + 2) / 3} SIGKILL, {(kills + 1) / 3} SIGTERM then SIGKILL during the quit, {kills / 3} SIGTERM alone), " +
                           $"damaged stores {damaged}, failed rounds {failed}, children that ended early {earlyExits}, quits on SIGTERM {termQuits}");
         Console.WriteLine($"lag of the loaded probe behind the last printed one: max {maxLag} frames " +
-                          $"({maxLag / 60.0:0.000} s of game time; save window 1.25 s), median {lags[lags.Count / 2]} frames");
+                          $"({maxLag / 60.0:0.000} s of game time; save window 1 s), median {lags[lags.Count / 2]} frames");
         Console.WriteLine($"{frames} frames played in {watch.Elapsed.TotalSeconds:0.0} s; {backups} backups kept in the folder");
         try
         {

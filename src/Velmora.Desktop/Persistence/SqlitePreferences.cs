@@ -33,8 +33,6 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
     internal const int KindText = 0;
     internal const int KindInt = 1;
 
-    private static readonly object BoxedKindText = KindText;
-    private static readonly object BoxedKindInt = KindInt;
     private static readonly string[] CompanionSuffixes = ["", "-wal", "-shm"];
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
@@ -52,20 +50,14 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
     private SqliteConnection? _connection;
     // False only for the session that plays from memory; while writes fail the connection may be closed.
     private bool _hasFile;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
-    private SqliteCommand? _writeChecksum;
-    // The transaction's own statements are prepared once as well: a driver transaction object would prepare a
-    // new BEGIN and COMMIT for every flush.
-    private SqliteCommand? _begin;
-    private SqliteCommand? _commit;
-    private SqliteCommand? _rollback;
-    private readonly SqliteParameter _upsertKey = new("$key", SqliteType.Text);
-    private readonly SqliteParameter _upsertKind = new("$kind", SqliteType.Integer);
-    private readonly SqliteParameter _upsertText = new("$text", SqliteType.Text);
-    private readonly SqliteParameter _upsertInt = new("$int", SqliteType.Integer);
-    private readonly SqliteParameter _deleteKey = new("$key", SqliteType.Text);
-    private readonly SqliteParameter _checksum = new("$sum", SqliteType.Integer);
+    // A commit runs only these, prepared once per connection; the transaction's own statements too, because a
+    // driver transaction object would prepare a new BEGIN and COMMIT for every flush.
+    private PreparedStatement? _upsert;
+    private PreparedStatement? _delete;
+    private PreparedStatement? _writeChecksum;
+    private PreparedStatement? _begin;
+    private PreparedStatement? _commit;
+    private PreparedStatement? _rollback;
 
     private double _now;
     private double _nextFlush = double.NegativeInfinity;
@@ -527,24 +519,15 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             tx.Commit();
         }
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = """
-            INSERT INTO prefs (key, kind, text_value, int_value) VALUES ($key, $kind, $text, $int)
+        _upsert = new PreparedStatement(connection, """
+            INSERT INTO prefs (key, kind, text_value, int_value) VALUES (?1, ?2, ?3, ?4)
             ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, text_value = excluded.text_value, int_value = excluded.int_value
-            """;
-        _upsert.Parameters.Add(_upsertKey);
-        _upsert.Parameters.Add(_upsertKind);
-        _upsert.Parameters.Add(_upsertText);
-        _upsert.Parameters.Add(_upsertInt);
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _delete.Parameters.Add(_deleteKey);
-        _writeChecksum = connection.CreateCommand();
-        _writeChecksum.CommandText = "UPDATE meta SET value = $sum WHERE name = 'checksum'";
-        _writeChecksum.Parameters.Add(_checksum);
-        _begin = Prepared(connection, "BEGIN");
-        _commit = Prepared(connection, "COMMIT");
-        _rollback = Prepared(connection, "ROLLBACK");
+            """);
+        _delete = new PreparedStatement(connection, "DELETE FROM prefs WHERE key = ?1");
+        _writeChecksum = new PreparedStatement(connection, "UPDATE meta SET value = ?1 WHERE name = 'checksum'");
+        _begin = new PreparedStatement(connection, "BEGIN");
+        _commit = new PreparedStatement(connection, "COMMIT");
+        _rollback = new PreparedStatement(connection, "ROLLBACK");
         // A new file holds nothing but its log until the first checkpoint; a log lost then would lose the whole store.
         _logHoldsCommits = true;
         Checkpoint();
@@ -623,8 +606,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
 
     private void Commit()
     {
-        // The driver knows of no transaction here, so the prepared commands keep no stale one between flushes.
-        _begin!.ExecuteNonQuery();
+        _begin!.Run();
         var committed = false;
         try
         {
@@ -639,23 +621,26 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
                     var entry = StoreChecksum.Entry(key, value);
                     checksum = unchecked(checksum + entry);
                     _committing.Add((key, entry, true));
-                    _upsertKey.Value = key;
-                    _upsertKind.Value = value.IsInt ? BoxedKindInt : BoxedKindText;
-                    _upsertText.Value = value.Text ?? (object)DBNull.Value;
-                    _upsertInt.Value = value.IsInt ? value.Number : DBNull.Value;
-                    _upsert!.ExecuteNonQuery();
+                    _upsert!.BindText(1, key);
+                    _upsert.BindInt(2, value.IsInt ? KindInt : KindText);
+                    _upsert.BindText(3, value.Text);
+                    if (value.IsInt)
+                        _upsert.BindInt(4, value.Number);
+                    else
+                        _upsert.BindNull(4);
+                    _upsert.Run();
                 }
                 else
                 {
                     _committing.Add((key, 0, false));
-                    _deleteKey.Value = key;
-                    _delete!.ExecuteNonQuery();
+                    _delete!.BindText(1, key);
+                    _delete.Run();
                 }
             }
-            _checksum.Value = unchecked((long)checksum);
-            _writeChecksum!.ExecuteNonQuery();
+            _writeChecksum!.BindInt(1, unchecked((long)checksum));
+            _writeChecksum.Run();
             BeforeCommit?.Invoke();
-            _commit!.ExecuteNonQuery();
+            _commit!.Run();
             committed = true;
             _fileChecksum = checksum;
             foreach (var (key, entry, stored) in _committing)
@@ -674,7 +659,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             {
                 try
                 {
-                    _rollback!.ExecuteNonQuery();
+                    _rollback!.Run();
                 }
                 catch (SqliteException)
                 {
@@ -732,14 +717,6 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
 
     private static string Describe(Exception e) =>
         e is SqliteException ? e.Message : $"{e.GetType().Name}: {e.Message}";
-
-    private static SqliteCommand Prepared(SqliteConnection connection, string sql)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Prepare();
-        return command;
-    }
 
     private static object? Scalar(SqliteConnection connection, string sql)
     {
