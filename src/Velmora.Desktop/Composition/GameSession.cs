@@ -80,6 +80,8 @@ public static class GameSession
             var folder = Path.GetDirectoryName(store.Path)!;
             game.UnreadableSaves = new BackupUnreadableSaveKeeper(new Backups(folder, clock), store, log,
                 options.DataDir == null ? null : folder);
+            // The painted art is kept beside the store so a start after the first need not paint.
+            game.ArtCache = new FileArtCache(folder, log);
         }
         game.Install(host);
         return host;

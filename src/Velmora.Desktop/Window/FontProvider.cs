@@ -52,13 +52,20 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
 
     /// <param name="regularPath">A font file to use instead of searching (tools, tests).</param>
     /// <param name="boldPath">The bold face; when missing the regular one doubles for it.</param>
-    public FontProvider(ILogSink log, string? regularPath = null, string? boldPath = null)
+    /// <param name="memoryFile">Where the faces found are remembered (see <see cref="DefaultMemoryFile"/>).</param>
+    public FontProvider(ILogSink log, string? regularPath = null, string? boldPath = null, string? memoryFile = null)
     {
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Fonts need an open window (a GL context): create the FontProvider after the WindowHost");
         _log = log;
-        RegularPath = regularPath ?? Find("sans-serif", RegularFallbacks);
-        BoldPath = boldPath ?? Find("sans-serif:bold", BoldFallbacks);
+        if (regularPath == null || boldPath == null)
+        {
+            var found = Resolve(memoryFile ?? DefaultMemoryFile(), FontConfigMatch);
+            regularPath ??= found.Regular;
+            boldPath ??= found.Bold;
+        }
+        RegularPath = regularPath;
+        BoldPath = boldPath;
 
         _regularOwned = TryLoad(RegularPath, out _regular);
         if (!_regularOwned)
@@ -138,9 +145,80 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
         return true;
     }
 
-    private string? Find(string pattern, string[] fallbacks)
+    /// <summary>
+    /// The user's cache folder (<c>$XDG_CACHE_HOME</c>, else <c>~/.cache</c>) keeps the faces fontconfig chose,
+    /// null when there is no home to keep them in.
+    /// </summary>
+    public static string? DefaultMemoryFile()
     {
-        var matched = FontConfigMatch(pattern);
+        var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home)) return null;
+            cache = Path.Combine(home, ".cache");
+        }
+        return Path.Combine(cache, "velmora", "font-paths");
+    }
+
+    /// <summary>
+    /// The regular and bold faces. Asking fontconfig costs a process launch a face (a good part of the time to the
+    /// first frame), so the answer is remembered in <paramref name="memoryFile"/> and asked again only when a
+    /// remembered file is gone; both faces are then asked for at once.
+    /// </summary>
+    internal static (string? Regular, string? Bold) Resolve(string? memoryFile, Func<string, string?> match)
+    {
+        var remembered = Recall(memoryFile);
+        if (remembered is { } known && IsUsable(known.Regular) && IsUsable(known.Bold)) return known;
+        var bold = Task.Run(() => Find("sans-serif:bold", BoldFallbacks, match));
+        var regular = Find("sans-serif", RegularFallbacks, match);
+        var found = (Regular: regular, Bold: bold.Result);
+        if (found.Regular != null && found.Bold != null) Remember(memoryFile, found.Regular, found.Bold);
+        return found;
+    }
+
+    private static (string Regular, string Bold)? Recall(string? memoryFile)
+    {
+        if (memoryFile == null) return null;
+        try
+        {
+            var file = new FileInfo(memoryFile);
+            if (!file.Exists || file.Length > 8192) return null;
+            var lines = File.ReadAllLines(memoryFile);
+            return lines.Length >= 2 ? (lines[0], lines[1]) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void Remember(string? memoryFile, string regular, string bold)
+    {
+        if (memoryFile == null || regular.Contains('\n') || bold.Contains('\n')) return;
+        var temp = $"{memoryFile}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(memoryFile)!);
+            File.WriteAllText(temp, regular + "\n" + bold + "\n");
+            File.Move(temp, memoryFile, overwrite: true);
+        }
+        // Not remembering only means asking fontconfig again at the next start.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static string? Find(string pattern, string[] fallbacks, Func<string, string?> match)
+    {
+        var matched = match(pattern);
         if (matched != null && IsUsable(matched)) return matched;
         foreach (var path in fallbacks)
             if (IsUsable(path)) return path;
