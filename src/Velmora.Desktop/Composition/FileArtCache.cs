@@ -28,14 +28,14 @@ public sealed class FileArtCache : IArtCache
 
     public string PathOf(string key) => Path.Combine(_folder, key + ".bin");
 
-    public byte[]? TryLoad(string key)
+    public Stream? TryOpen(string key)
     {
         var path = PathOf(key);
         try
         {
             var file = new FileInfo(path);
             if (!file.Exists || file.Length > SizeLimit) return null;
-            return BoundedFile.ReadAllBytes(path, SizeLimit);
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -44,14 +44,15 @@ public sealed class FileArtCache : IArtCache
         }
     }
 
-    public void Store(string key, byte[] bytes)
+    public void Store(string key, Action<Stream> write)
     {
         var path = PathOf(key);
         var temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(_folder);
-            File.WriteAllBytes(temp, bytes);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+                write(stream);
             File.Move(temp, path, overwrite: true);
             DropOthers(key);
         }

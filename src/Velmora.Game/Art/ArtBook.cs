@@ -57,9 +57,10 @@ public sealed class ArtBook
 
     /// <summary>
     /// How many painting threads a load uses: the machine's cores but one, which stays with the frame (the
-    /// loading bar); a small machine paints on one worker, which still keeps the frame free.
+    /// loading bar), and at most four: each holds its own painters, and more add to the start's peak memory
+    /// more than they take off its time.
     /// </summary>
-    public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+    public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     /// <summary>Paints everything into <paramref name="into"/> on <see cref="DefaultWorkers"/> threads.</summary>
     public IEnumerable<float> PaintAll(SpriteLibrary into) => PaintAll(into, DefaultWorkers);

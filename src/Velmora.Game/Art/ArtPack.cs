@@ -25,123 +25,188 @@ public static class ArtPack
         var build = typeof(ArtPack).Assembly.ManifestModule.ModuleVersionId;
         var engine = typeof(Texture).Assembly.ManifestModule.ModuleVersionId;
         var inputs = Encoding.UTF8.GetBytes($"{look}|{ArtBook.PainterVersion}|{FormatVersion}|{build:N}|{engine:N}");
-        return $"{look.ToString().ToLowerInvariant()}-{Hash(inputs):x16}";
+        var hash = new Hasher();
+        hash.Add(inputs);
+        return $"{look.ToString().ToLowerInvariant()}-{hash.Value:x16}";
     }
 
     /// <summary>Writes every picture of <paramref name="look"/> from <paramref name="art"/>, in painting order.</summary>
+    public static void Write(SkinController.SKINS look, SpriteLibrary art, Stream to)
+    {
+        var hash = new Hasher();
+        var header = new List<byte>();
+        Int(header, unchecked((int)Magic));
+        Int(header, FormatVersion);
+        Text(header, Key(look));
+        var contents = new ArtBook(look).Contents();
+        Int(header, contents.Length);
+        Put(to, ref hash, header.ToArray());
+        foreach (var (name, _) in contents)
+        {
+            var sprite = art.Get(name);
+            var head = new List<byte>();
+            Text(head, name);
+            Int(head, BitConverter.SingleToInt32Bits(sprite.PixelsPerUnit));
+            Int(head, sprite.Texture.Width);
+            Int(head, sprite.Texture.Height);
+            Put(to, ref hash, head.ToArray());
+            Put(to, ref hash, sprite.Texture.Pixels);
+        }
+        Span<byte> end = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt64LittleEndian(end, hash.Value);
+        to.Write(end);
+    }
+
+    /// <summary>The block <see cref="Write"/> writes, as one array.</summary>
     public static byte[] Write(SkinController.SKINS look, SpriteLibrary art)
     {
-        var contents = new ArtBook(look).Contents();
-        var key = Encoding.UTF8.GetBytes(Key(look));
-        var size = 4 + 4 + 4 + key.Length + 4;
-        var sprites = new Sprite[contents.Length];
-        for (var i = 0; i < contents.Length; i++)
-        {
-            sprites[i] = art.Get(contents[i].Name);
-            size += 4 + Encoding.UTF8.GetByteCount(contents[i].Name) + 4 + 4 + 4 + sprites[i].Texture.Pixels.Length;
-        }
-        size += 8;
-        var bytes = new byte[size];
-        var at = 0;
-        PutInt(bytes, ref at, unchecked((int)Magic));
-        PutInt(bytes, ref at, FormatVersion);
-        PutBytes(bytes, ref at, key);
-        PutInt(bytes, ref at, contents.Length);
-        foreach (var sprite in sprites)
-        {
-            PutBytes(bytes, ref at, Encoding.UTF8.GetBytes(sprite.Name));
-            BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(at), sprite.PixelsPerUnit);
-            at += 4;
-            PutInt(bytes, ref at, sprite.Texture.Width);
-            PutInt(bytes, ref at, sprite.Texture.Height);
-            sprite.Texture.Pixels.CopyTo(bytes, at);
-            at += sprite.Texture.Pixels.Length;
-        }
-        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(at), Hash(bytes.AsSpan(0, at)));
-        return bytes;
+        using var bytes = new MemoryStream();
+        Write(look, art, bytes);
+        return bytes.ToArray();
     }
 
     /// <summary>
-    /// Adds the pictures in <paramref name="bytes"/> to <paramref name="into"/> when they are a whole, undamaged
-    /// art set of <paramref name="look"/> for this build; otherwise adds nothing and returns false.
+    /// Adds the pictures in <paramref name="from"/> to <paramref name="into"/> when they are a whole, undamaged
+    /// art set of <paramref name="look"/> for this build; otherwise adds nothing and returns false. The pixels are
+    /// read straight into the pictures, and checked before any of them is added.
     /// </summary>
-    public static bool TryRead(SkinController.SKINS look, ReadOnlySpan<byte> bytes, SpriteLibrary into)
+    public static bool TryRead(SkinController.SKINS look, Stream from, SpriteLibrary into)
     {
-        if (bytes.Length < 24) return false;
-        var body = bytes[..^8];
-        if (BinaryPrimitives.ReadUInt64LittleEndian(bytes[^8..]) != Hash(body)) return false;
-        var at = 0;
-        if (!TryInt(body, ref at, out var magic) || unchecked((uint)magic) != Magic) return false;
-        if (!TryInt(body, ref at, out var format) || format != FormatVersion) return false;
-        if (!TryText(body, ref at, out var key) || key != Key(look)) return false;
-        var contents = new ArtBook(look).Contents();
-        if (!TryInt(body, ref at, out var count) || count != contents.Length) return false;
-        var sprites = new Sprite[count];
-        for (var i = 0; i < count; i++)
+        try
         {
-            if (!TryText(body, ref at, out var name) || name != contents[i].Name) return false;
-            if (at + 12 > body.Length) return false;
-            var density = BinaryPrimitives.ReadSingleLittleEndian(body[at..]);
-            at += 4;
-            if (density != contents[i].PixelsPerUnit) return false;
-            TryInt(body, ref at, out var width);
-            TryInt(body, ref at, out var height);
-            if (width <= 0 || height <= 0 || width > 8192 || height > 8192) return false;
-            var length = width * height * 4;
-            if (at + length > body.Length) return false;
-            var texture = new Texture(name, width, height, body.Slice(at, length).ToArray());
-            at += length;
-            sprites[i] = new Sprite(name, texture, null, new Vector2(0.5f, 0.5f), density);
+            var hash = new Hasher();
+            if (!TryInt(from, ref hash, out var magic) || unchecked((uint)magic) != Magic) return false;
+            if (!TryInt(from, ref hash, out var format) || format != FormatVersion) return false;
+            if (!TryText(from, ref hash, out var key) || key != Key(look)) return false;
+            var contents = new ArtBook(look).Contents();
+            if (!TryInt(from, ref hash, out var count) || count != contents.Length) return false;
+            var sprites = new Sprite[count];
+            for (var i = 0; i < count; i++)
+            {
+                if (!TryText(from, ref hash, out var name) || name != contents[i].Name) return false;
+                if (!TryInt(from, ref hash, out var densityBits)) return false;
+                var density = BitConverter.Int32BitsToSingle(densityBits);
+                if (density != contents[i].PixelsPerUnit) return false;
+                if (!TryInt(from, ref hash, out var width) || !TryInt(from, ref hash, out var height)) return false;
+                if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return false;
+                var pixels = new byte[width * height * 4];
+                if (!TryFill(from, ref hash, pixels)) return false;
+                sprites[i] = new Sprite(name, new Texture(name, width, height, pixels), null, new Vector2(0.5f, 0.5f), density);
+            }
+            Span<byte> end = stackalloc byte[9];
+            if (from.ReadAtLeast(end, 9, throwOnEndOfStream: false) != 8) return false;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(end) != hash.Value) return false;
+            foreach (var sprite in sprites) into.Add(sprite);
+            return true;
         }
-        if (at != body.Length) return false;
-        foreach (var sprite in sprites) into.Add(sprite);
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The same from an array.</summary>
+    public static bool TryRead(SkinController.SKINS look, byte[] bytes, SpriteLibrary into)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        return TryRead(look, stream, into);
+    }
+
+    /// <summary>A 64-bit hash of everything before it, fed in pieces; eight bytes a step, so a whole art set costs
+    /// a few milliseconds.</summary>
+    private struct Hasher
+    {
+        private const ulong Prime = 0x100000001B3UL;
+        private ulong _h;
+        private ulong _pending;
+        private int _pendingBytes;
+
+        public Hasher()
+        {
+            _h = 0xCBF29CE484222325UL;
+        }
+
+        public void Add(ReadOnlySpan<byte> bytes)
+        {
+            while (_pendingBytes != 0 && !bytes.IsEmpty)
+            {
+                AddByte(bytes[0]);
+                bytes = bytes[1..];
+            }
+            var whole = bytes.Length / 8 * 8;
+            foreach (var w in MemoryMarshal.Cast<byte, ulong>(bytes[..whole])) Mix(w);
+            foreach (var b in bytes[whole..]) AddByte(b);
+        }
+
+        public ulong Value
+        {
+            get
+            {
+                var h = _h;
+                if (_pendingBytes > 0) h = (h ^ _pending ^ ((ulong)_pendingBytes << 56)) * Prime;
+                return h ^ (h >> 32);
+            }
+        }
+
+        private void AddByte(byte b)
+        {
+            _pending |= (ulong)b << (8 * _pendingBytes);
+            if (++_pendingBytes < 8) return;
+            Mix(_pending);
+            _pending = 0;
+            _pendingBytes = 0;
+        }
+
+        private void Mix(ulong w)
+        {
+            _h = (_h ^ w) * Prime;
+            _h ^= _h >> 29;
+        }
+    }
+
+    private static void Put(Stream to, ref Hasher hash, byte[] bytes)
+    {
+        hash.Add(bytes);
+        to.Write(bytes);
+    }
+
+    private static void Int(List<byte> into, int value)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(b, value);
+        foreach (var x in b) into.Add(x);
+    }
+
+    private static void Text(List<byte> into, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        Int(into, bytes.Length);
+        into.AddRange(bytes);
+    }
+
+    private static bool TryFill(Stream from, ref Hasher hash, byte[] into)
+    {
+        if (from.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) != into.Length) return false;
+        hash.Add(into);
         return true;
     }
 
-    /// <summary>A 64-bit hash that reads eight bytes at a time, so checking a whole art set costs a few milliseconds.</summary>
-    internal static ulong Hash(ReadOnlySpan<byte> bytes)
+    private static bool TryInt(Stream from, ref Hasher hash, out int value)
     {
-        const ulong prime = 0x100000001B3UL;
-        var h = 0xCBF29CE484222325UL ^ (ulong)bytes.Length;
-        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (var w in words)
-        {
-            h = (h ^ w) * prime;
-            h ^= h >> 29;
-        }
-        for (var i = words.Length * 8; i < bytes.Length; i++) h = (h ^ bytes[i]) * prime;
-        h ^= h >> 32;
-        return h;
-    }
-
-    private static void PutInt(byte[] bytes, ref int at, int value)
-    {
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), value);
-        at += 4;
-    }
-
-    private static void PutBytes(byte[] bytes, ref int at, byte[] value)
-    {
-        PutInt(bytes, ref at, value.Length);
-        value.CopyTo(bytes, at);
-        at += value.Length;
-    }
-
-    private static bool TryInt(ReadOnlySpan<byte> bytes, ref int at, out int value)
-    {
+        var b = new byte[4];
         value = 0;
-        if (at + 4 > bytes.Length) return false;
-        value = BinaryPrimitives.ReadInt32LittleEndian(bytes[at..]);
-        at += 4;
+        if (!TryFill(from, ref hash, b)) return false;
+        value = BinaryPrimitives.ReadInt32LittleEndian(b);
         return true;
     }
 
-    private static bool TryText(ReadOnlySpan<byte> bytes, ref int at, out string text)
+    private static bool TryText(Stream from, ref Hasher hash, out string text)
     {
         text = "";
-        if (!TryInt(bytes, ref at, out var length) || length < 0 || length > 1024 || at + length > bytes.Length) return false;
-        text = Encoding.UTF8.GetString(bytes.Slice(at, length));
-        at += length;
+        if (!TryInt(from, ref hash, out var length) || length < 0 || length > 1024) return false;
+        var bytes = new byte[length];
+        if (!TryFill(from, ref hash, bytes)) return false;
+        text = Encoding.UTF8.GetString(bytes);
         return true;
     }
 }

@@ -47,13 +47,15 @@ public sealed class GameSceneBuilder
             // A start after the first loads the pictures the last one painted (one step); a missing, damaged or
             // outdated cache paints them again, on worker threads, and keeps them for the next start.
             var key = ArtPack.Key(settings.Skin);
-            var cached = game.ArtCache.TryLoad(key);
-            if (cached == null || !ArtPack.TryRead(settings.Skin, cached, art))
+            bool loaded;
+            using (var cached = game.ArtCache.TryOpen(key))
+                loaded = cached != null && ArtPack.TryRead(settings.Skin, cached, art);
+            if (!loaded)
             {
                 art = new SpriteLibrary();
                 foreach (var p in ArtBook.PaintAll(settings.Skin, art)) yield return 0.02f + p * 0.7f;
-                // Runs without a cache skip the copy: it is as large as the art itself.
-                if (game.ArtCache is not NoArtCache) game.ArtCache.Store(key, ArtPack.Write(settings.Skin, art));
+                var painted = art;
+                game.ArtCache.Store(key, to => ArtPack.Write(settings.Skin, painted, to));
             }
             SoundBook.RegisterAll(host.Audio);
             game.Art = art;

@@ -22,15 +22,39 @@ public sealed class ArtCacheTests : IDisposable
         File.WriteAllBytes(older, [1]);
         File.WriteAllBytes(otherLook, [2]);
 
-        Assert.Null(cache.TryLoad("velmora-1111111111111111"));
-        cache.Store("velmora-1111111111111111", [1, 2, 3]);
+        Assert.Null(cache.TryOpen("velmora-1111111111111111"));
+        cache.Store("velmora-1111111111111111", s => s.Write([1, 2, 3]));
 
-        Assert.Equal(new byte[] { 1, 2, 3 }, cache.TryLoad("velmora-1111111111111111"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, Read(cache, "velmora-1111111111111111"));
         Assert.False(File.Exists(older));
         Assert.True(File.Exists(otherLook));
         Assert.Equal(
             new[] { "tarnbeck-0000000000000000.bin", "velmora-1111111111111111.bin" },
             Directory.GetFiles(Path.Combine(_folder, FileArtCache.FolderName)).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_write_that_fails_half_way_leaves_the_file_before_it()
+    {
+        var cache = new FileArtCache(_folder, new MemoryLog());
+        cache.Store("velmora-1111111111111111", s => s.Write([1, 2, 3]));
+
+        cache.Store("velmora-1111111111111111", s =>
+        {
+            s.Write([9, 9]);
+            throw new IOException("disk full");
+        });
+
+        Assert.Equal(new byte[] { 1, 2, 3 }, Read(cache, "velmora-1111111111111111"));
+        Assert.Single(Directory.GetFiles(Path.Combine(_folder, FileArtCache.FolderName)));
+    }
+
+    private static byte[] Read(FileArtCache cache, string key)
+    {
+        using var stream = cache.TryOpen(key)!;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 
     [Fact]
@@ -41,9 +65,9 @@ public sealed class ArtCacheTests : IDisposable
         var log = new MemoryLog();
         var cache = new FileArtCache(_folder, log);
 
-        cache.Store("velmora-1111111111111111", [1, 2, 3]);
+        cache.Store("velmora-1111111111111111", s => s.Write([1, 2, 3]));
 
-        Assert.Null(cache.TryLoad("velmora-1111111111111111"));
+        Assert.Null(cache.TryOpen("velmora-1111111111111111"));
         Assert.Contains(log.Lines, e => e.Level == LogLevel.Warning && e.Text.Contains("art cache", StringComparison.Ordinal));
     }
 
