@@ -67,14 +67,18 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
         RegularPath = regularPath;
         BoldPath = boldPath;
 
-        _regularOwned = TryLoad(RegularPath, out _regular);
+        // Rasterising a face is most of its load and needs no GL context: the bold face is rasterised on a pool
+        // thread while this one does the regular face; only the uploads stay on the window's thread.
+        var boldGlyphs = Task.Run(() => Rasterise(BoldPath));
+        var regularGlyphs = Rasterise(RegularPath);
+        _regularOwned = TryUpload(RegularPath, regularGlyphs, out _regular);
+        _boldOwned = TryUpload(BoldPath, boldGlyphs.Result, out _bold);
         if (!_regularOwned)
         {
             RegularPath = null;
             _regular = Raylib.GetFontDefault();
             _log.Write(LogLevel.Warning, "No TrueType font found; text uses raylib's built-in font");
         }
-        _boldOwned = TryLoad(BoldPath, out _bold);
         if (!_boldOwned)
         {
             BoldPath = null;
@@ -127,15 +131,78 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
         return set;
     }
 
-    private bool TryLoad(string? path, out Font font)
+    /// <summary>A face's glyphs and their atlas, made by raylib in memory, before any of it reaches the GPU.</summary>
+    private readonly unsafe struct Rasterised
+    {
+        public Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+        {
+            Glyphs = glyphs;
+            Recs = recs;
+            Atlas = atlas;
+            Count = count;
+        }
+
+        public GlyphInfo* Glyphs { get; }
+        public Rectangle* Recs { get; }
+        public Image Atlas { get; }
+        public int Count { get; }
+    }
+
+    /// <summary>What <c>LoadFontEx</c> does before its upload, on any thread.</summary>
+    private static unsafe Rasterised? Rasterise(string? path)
+    {
+        if (path == null) return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = GlyphSet();
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // As LoadFontEx leaves them: each glyph's image cut from the atlas, for drawing text into images.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised(glyphs, recs, atlas, codepoints.Length);
+    }
+
+    // raylib's own padding for TrueType atlases.
+    private const int GlyphPadding = 4;
+
+    private unsafe bool TryUpload(string? path, Rasterised? rasterised, out Font font)
     {
         font = default;
         if (path == null) return false;
-        var glyphs = GlyphSet();
-        font = Raylib.LoadFontEx(path, BaseSize, glyphs, glyphs.Length);
-        var builtIn = Raylib.GetFontDefault();
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id)
+        if (rasterised is not { } r)
         {
+            _log.Write(LogLevel.Warning, $"Font {path} could not be loaded");
+            return false;
+        }
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = r.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Recs = r.Recs,
+            Glyphs = r.Glyphs,
+        };
+        Raylib.UnloadImage(r.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
             _log.Write(LogLevel.Warning, $"Font {path} could not be loaded");
             font = default;
             return false;
