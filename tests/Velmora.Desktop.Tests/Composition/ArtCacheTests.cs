@@ -72,7 +72,7 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
-    public async Task A_start_keeps_the_art_and_a_damaged_cache_file_is_painted_again()
+    public async Task A_start_keeps_the_art_the_next_one_reads_it_and_a_damaged_file_is_painted_again()
     {
         var data = Path.Combine(_folder, "data");
         var script = Path.Combine(_folder, "play.txt");
@@ -93,5 +93,14 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal(0, second.Code);
         Assert.Contains("\"scene\":\"game\"", second.Out, StringComparison.Ordinal);
         Assert.Equal(kept, File.ReadAllBytes(file));
+
+        // A whole file is read, not painted over: the start after leaves it as it is.
+        var stamp = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, stamp);
+        var third = await VelmoraProcess.RunAsync(Directory.CreateDirectory(Path.Combine(_folder, "third")).FullName, "script", script, "--data-dir", data, "--no-menu");
+
+        Assert.Equal(0, third.Code);
+        Assert.Contains("\"scene\":\"game\"", third.Out, StringComparison.Ordinal);
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(file));
     }
 }
