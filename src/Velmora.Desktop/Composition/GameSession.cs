@@ -2,6 +2,7 @@ using Velmora.Desktop.Persistence;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Text;
+using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 using Velmora.Game.Scenes;
@@ -71,6 +72,7 @@ public static class GameSession
             Skin = options.Skin,
             DevelopmentBuild = options.Dev,
             ShowMainMenu = !options.NoMenu,
+            PaintWorkers = ArtBook.WorkersFor(Environment.ProcessorCount),
         }, notices);
         // Scripted runs record the addresses they would open instead of starting a browser.
         if (urlOpener != null) game.UrlOpener = urlOpener;
@@ -80,6 +82,8 @@ public static class GameSession
             var folder = Path.GetDirectoryName(store.Path)!;
             game.UnreadableSaves = new BackupUnreadableSaveKeeper(new Backups(folder, clock), store, log,
                 options.DataDir == null ? null : folder);
+            // The painted art is kept beside the store so a start after the first need not paint.
+            game.ArtCache = new FileArtCache(folder, log);
         }
         game.Install(host);
         return host;

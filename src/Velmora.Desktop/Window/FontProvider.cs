@@ -52,22 +52,33 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
 
     /// <param name="regularPath">A font file to use instead of searching (tools, tests).</param>
     /// <param name="boldPath">The bold face; when missing the regular one doubles for it.</param>
-    public FontProvider(ILogSink log, string? regularPath = null, string? boldPath = null)
+    /// <param name="memoryFile">Where the faces found are remembered (see <see cref="DefaultMemoryFile"/>).</param>
+    public FontProvider(ILogSink log, string? regularPath = null, string? boldPath = null, string? memoryFile = null)
     {
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Fonts need an open window (a GL context): create the FontProvider after the WindowHost");
         _log = log;
-        RegularPath = regularPath ?? Find("sans-serif", RegularFallbacks);
-        BoldPath = boldPath ?? Find("sans-serif:bold", BoldFallbacks);
+        if (regularPath == null || boldPath == null)
+        {
+            var found = Resolve(memoryFile ?? DefaultMemoryFile(), FontConfigMatch);
+            regularPath ??= found.Regular;
+            boldPath ??= found.Bold;
+        }
+        RegularPath = regularPath;
+        BoldPath = boldPath;
 
-        _regularOwned = TryLoad(RegularPath, out _regular);
+        // Rasterising a face is most of its load and needs no GL context: the bold face is rasterised on a pool
+        // thread while this one does the regular face; only the uploads stay on the window's thread.
+        var boldGlyphs = Task.Run(() => Rasterise(BoldPath));
+        var regularGlyphs = Rasterise(RegularPath);
+        _regularOwned = TryUpload(RegularPath, regularGlyphs, out _regular);
+        _boldOwned = TryUpload(BoldPath, boldGlyphs.Result, out _bold);
         if (!_regularOwned)
         {
             RegularPath = null;
             _regular = Raylib.GetFontDefault();
             _log.Write(LogLevel.Warning, "No TrueType font found; text uses raylib's built-in font");
         }
-        _boldOwned = TryLoad(BoldPath, out _bold);
         if (!_boldOwned)
         {
             BoldPath = null;
@@ -120,15 +131,78 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
         return set;
     }
 
-    private bool TryLoad(string? path, out Font font)
+    /// <summary>A face's glyphs and their atlas, made by raylib in memory, before any of it reaches the GPU.</summary>
+    private readonly unsafe struct Rasterised
+    {
+        public Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+        {
+            Glyphs = glyphs;
+            Recs = recs;
+            Atlas = atlas;
+            Count = count;
+        }
+
+        public GlyphInfo* Glyphs { get; }
+        public Rectangle* Recs { get; }
+        public Image Atlas { get; }
+        public int Count { get; }
+    }
+
+    /// <summary>What <c>LoadFontEx</c> does before its upload, on any thread.</summary>
+    private static unsafe Rasterised? Rasterise(string? path)
+    {
+        if (path == null) return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = GlyphSet();
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // As LoadFontEx leaves them: each glyph's image cut from the atlas, for drawing text into images.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised(glyphs, recs, atlas, codepoints.Length);
+    }
+
+    // raylib's own padding for TrueType atlases.
+    private const int GlyphPadding = 4;
+
+    private unsafe bool TryUpload(string? path, Rasterised? rasterised, out Font font)
     {
         font = default;
         if (path == null) return false;
-        var glyphs = GlyphSet();
-        font = Raylib.LoadFontEx(path, BaseSize, glyphs, glyphs.Length);
-        var builtIn = Raylib.GetFontDefault();
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id)
+        if (rasterised is not { } r)
         {
+            _log.Write(LogLevel.Warning, $"Font {path} could not be loaded");
+            return false;
+        }
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = r.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Recs = r.Recs,
+            Glyphs = r.Glyphs,
+        };
+        Raylib.UnloadImage(r.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
             _log.Write(LogLevel.Warning, $"Font {path} could not be loaded");
             font = default;
             return false;
@@ -138,9 +212,80 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
         return true;
     }
 
-    private string? Find(string pattern, string[] fallbacks)
+    /// <summary>
+    /// The user's cache folder (<c>$XDG_CACHE_HOME</c>, else <c>~/.cache</c>) keeps the faces fontconfig chose,
+    /// null when there is no home to keep them in.
+    /// </summary>
+    public static string? DefaultMemoryFile()
     {
-        var matched = FontConfigMatch(pattern);
+        var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home)) return null;
+            cache = Path.Combine(home, ".cache");
+        }
+        return Path.Combine(cache, "velmora", "font-paths");
+    }
+
+    /// <summary>
+    /// The regular and bold faces. Asking fontconfig costs a process launch a face (a good part of the time to the
+    /// first frame), so the answer is remembered in <paramref name="memoryFile"/> and asked again only when a
+    /// remembered file is gone; both faces are then asked for at once.
+    /// </summary>
+    internal static (string? Regular, string? Bold) Resolve(string? memoryFile, Func<string, string?> match)
+    {
+        var remembered = Recall(memoryFile);
+        if (remembered is { } known && IsUsable(known.Regular) && IsUsable(known.Bold)) return known;
+        var bold = Task.Run(() => Find("sans-serif:bold", BoldFallbacks, match));
+        var regular = Find("sans-serif", RegularFallbacks, match);
+        var found = (Regular: regular, Bold: bold.Result);
+        if (found.Regular != null && found.Bold != null) Remember(memoryFile, found.Regular, found.Bold);
+        return found;
+    }
+
+    private static (string Regular, string Bold)? Recall(string? memoryFile)
+    {
+        if (memoryFile == null) return null;
+        try
+        {
+            var file = new FileInfo(memoryFile);
+            if (!file.Exists || file.Length > 8192) return null;
+            var lines = File.ReadAllLines(memoryFile);
+            return lines.Length >= 2 ? (lines[0], lines[1]) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void Remember(string? memoryFile, string regular, string bold)
+    {
+        if (memoryFile == null || regular.Contains('\n') || bold.Contains('\n')) return;
+        var temp = $"{memoryFile}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(memoryFile)!);
+            File.WriteAllText(temp, regular + "\n" + bold + "\n");
+            File.Move(temp, memoryFile, overwrite: true);
+        }
+        // Not remembering only means asking fontconfig again at the next start.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static string? Find(string pattern, string[] fallbacks, Func<string, string?> match)
+    {
+        var matched = match(pattern);
         if (matched != null && IsUsable(matched)) return matched;
         foreach (var path in fallbacks)
             if (IsUsable(path)) return path;

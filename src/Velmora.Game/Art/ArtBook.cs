@@ -21,13 +21,13 @@ public sealed class ArtBook
     public const float UiPixelsPerUnit = 100f;
 
     private static readonly BoxType[] BoxKinds = { BoxType.BOX, BoxType.CHEST, BoxType.BONUS_CHEST, BoxType.GOLD_CHEST, BoxType.CROSS_PROMO_CHEST };
-    private readonly LookStyle _look;
+    /// <summary>
+    /// Bumped whenever a painter's output changes in a way the build of the game alone would not show (the
+    /// cached art of older versions is then painted again).
+    /// </summary>
+    public const int PainterVersion = 1;
 
-    public ArtBook(SkinController.SKINS look)
-    {
-        Look = look;
-        _look = LookStyle.For(look);
-    }
+    public ArtBook(SkinController.SKINS look) => Look = look;
 
     public SkinController.SKINS Look { get; }
 
@@ -53,67 +53,144 @@ public sealed class ArtBook
     }
 
     /// <summary>Paints everything of <paramref name="look"/> into <paramref name="into"/>, yielding progress as it goes.</summary>
-    public static IEnumerable<float> PaintAll(SkinController.SKINS look, SpriteLibrary into) => new ArtBook(look).PaintAll(into);
+    public static IEnumerable<float> PaintAll(SkinController.SKINS look, SpriteLibrary into, int workers = 0) =>
+        new ArtBook(look).PaintAll(into, workers);
 
-    /// <summary>Paints everything into <paramref name="into"/>, yielding the share done (ending with 1) every few pictures.</summary>
-    public IEnumerable<float> PaintAll(SpriteLibrary into)
+    /// <summary>
+    /// How many painting threads suit a machine of <paramref name="cores"/>: all cores but one, which stays with
+    /// the frame (the loading bar), and at most four: each holds its own painters, and more add to the start's
+    /// peak memory more than they take off its time.
+    /// </summary>
+    public static int WorkersFor(int cores) => Math.Clamp(cores - 1, 1, 4);
+
+    /// <summary>Paints everything into <paramref name="into"/> on the frame's own thread.</summary>
+    public IEnumerable<float> PaintAll(SpriteLibrary into) => PaintAll(into, 0);
+
+    /// <summary>
+    /// Paints everything into <paramref name="into"/>, yielding the share done (ending with 1) every few pictures.
+    /// With <paramref name="workers"/> above 0 the pictures are painted on that many threads while the caller
+    /// waits at each step for the pictures up to it, so a load takes the same steps (and frames) however fast
+    /// the machine paints; 0 paints every picture on the calling thread. The library only ever sees finished
+    /// pictures, added in the same order either way.
+    /// </summary>
+    public IEnumerable<float> PaintAll(SpriteLibrary into, int workers)
     {
-        var total = (float)PictureCount;
-        var done = 0;
-        var elements = new ElementPainter(_look);
+        var plan = Plan();
+        var total = (float)plan.Jobs.Length;
+        if (workers <= 0)
+        {
+            var tools = new PainterSet(Look);
+            var next = 0;
+            foreach (var end in plan.Steps)
+            {
+                for (; next < end; next++) Add(into, plan.Jobs[next].Paint(tools), plan.Jobs[next].PixelsPerUnit);
+                yield return end == plan.Jobs.Length ? 1f : end / total;
+            }
+            yield break;
+        }
+
+        var crew = new PaintCrew(Look, plan.Jobs, workers);
+        try
+        {
+            var added = 0;
+            foreach (var end in plan.Steps)
+            {
+                crew.WaitFor(end);
+                for (; added < end; added++) Add(into, crew.Result(added), plan.Jobs[added].PixelsPerUnit);
+                yield return end == plan.Jobs.Length ? 1f : end / total;
+            }
+        }
+        finally
+        {
+            // A load abandoned half-way (the game quit while loading) lets the painters stop at their picture.
+            crew.Stop();
+        }
+    }
+
+    /// <summary>The names of every picture of a look in painting order, with their densities: what a cached set must hold.</summary>
+    public (string Name, float PixelsPerUnit)[] Contents()
+    {
+        var jobs = Plan().Jobs;
+        var contents = new (string, float)[jobs.Length];
+        for (var i = 0; i < jobs.Length; i++) contents[i] = (jobs[i].Name, jobs[i].PixelsPerUnit);
+        return contents;
+    }
+
+    /// <summary>Every picture as a job of its own, in the order the serial painting has always used, and the step ends.</summary>
+    private static (PaintJob[] Jobs, int[] Steps) Plan()
+    {
+        var jobs = new List<PaintJob>(PictureCount);
+        var steps = new List<int>();
         foreach (var type in new[] { ElementType.Inanimate, ElementType.Life })
         {
             var recipes = type == ElementType.Inanimate ? InanimateRecipes.All : LifeRecipes.All;
             for (var i = 0; i < recipes.Length; i++)
             {
                 var (key, draw) = recipes[i];
-                Add(into, elements.Paint(ArtNames.Element(type, key), type, i, draw, false), WorldPixelsPerUnit);
-                done++;
+                var index = i;
+                var first = ArtNames.Element(type, key);
+                jobs.Add(new PaintJob(first, WorldPixelsPerUnit, t => t.Elements.Paint(first, type, index, draw, false)));
                 if (HasSecondLook(i))
                 {
-                    Add(into, elements.Paint(ArtNames.Element(type, key, secondLook: true), type, i, draw, true), WorldPixelsPerUnit);
-                    done++;
+                    var second = ArtNames.Element(type, key, secondLook: true);
+                    jobs.Add(new PaintJob(second, WorldPixelsPerUnit, t => t.Elements.Paint(second, type, index, draw, true)));
                 }
-                if (i % 4 == 3) yield return done / total;
+                if (i % 4 == 3) steps.Add(jobs.Count);
             }
         }
 
-        var boxes = new BoxPainter(_look);
-        foreach (var box in BoxKinds) Add(into, boxes.Paint(ArtNames.Box(box), box), WorldPixelsPerUnit);
-        done += BoxKinds.Length;
-        yield return done / total;
+        foreach (var box in BoxKinds)
+        {
+            var name = ArtNames.Box(box);
+            jobs.Add(new PaintJob(name, WorldPixelsPerUnit, t => t.Boxes.Paint(name, box)));
+        }
+        steps.Add(jobs.Count);
 
-        var tiles = new TilePainter(_look);
-        Add(into, tiles.Ground(ArtNames.TileGround), WorldPixelsPerUnit);
-        Add(into, tiles.Grass(ArtNames.TileGrass), WorldPixelsPerUnit);
-        Add(into, tiles.Gold(ArtNames.TileGold), WorldPixelsPerUnit);
-        Add(into, tiles.AddCell(ArtNames.TileAddCell), WorldPixelsPerUnit);
-        Add(into, tiles.Invisible(ArtNames.TileInvisible), WorldPixelsPerUnit);
-        Add(into, tiles.Shallow(ArtNames.TileShallow), WorldPixelsPerUnit);
-        Add(into, tiles.Selection(ArtNames.TileSelection), WorldPixelsPerUnit);
-        Add(into, tiles.Similar(ArtNames.TileSimilar), WorldPixelsPerUnit);
-        for (var f = 0; f < ArtNames.WaterFrames; f++) Add(into, tiles.Water(ArtNames.TileWater(f), f), WorldPixelsPerUnit);
-        done += 8 + ArtNames.WaterFrames;
-        yield return done / total;
+        jobs.Add(World(ArtNames.TileGround, t => t.Tiles.Ground(ArtNames.TileGround)));
+        jobs.Add(World(ArtNames.TileGrass, t => t.Tiles.Grass(ArtNames.TileGrass)));
+        jobs.Add(World(ArtNames.TileGold, t => t.Tiles.Gold(ArtNames.TileGold)));
+        jobs.Add(World(ArtNames.TileAddCell, t => t.Tiles.AddCell(ArtNames.TileAddCell)));
+        jobs.Add(World(ArtNames.TileInvisible, t => t.Tiles.Invisible(ArtNames.TileInvisible)));
+        jobs.Add(World(ArtNames.TileShallow, t => t.Tiles.Shallow(ArtNames.TileShallow)));
+        jobs.Add(World(ArtNames.TileSelection, t => t.Tiles.Selection(ArtNames.TileSelection)));
+        jobs.Add(World(ArtNames.TileSimilar, t => t.Tiles.Similar(ArtNames.TileSimilar)));
+        for (var f = 0; f < ArtNames.WaterFrames; f++)
+        {
+            var frame = f;
+            var name = ArtNames.TileWater(f);
+            jobs.Add(World(name, t => t.Tiles.Water(name, frame)));
+        }
+        steps.Add(jobs.Count);
 
-        Add(into, IconPainter.Background(ArtNames.Background, _look), UiPixelsPerUnit);
-        done++;
-        yield return done / total;
+        jobs.Add(Ui(ArtNames.Background, t => IconPainter.Background(ArtNames.Background, t.Look)));
+        steps.Add(jobs.Count);
 
-        var icons = new IconPainter(_look, boxes);
-        Add(into, icons.Crystal(ArtNames.CrystalIcon(ElementType.Inanimate), ElementType.Inanimate), UiPixelsPerUnit);
-        Add(into, icons.Crystal(ArtNames.CrystalIcon(ElementType.Life), ElementType.Life), UiPixelsPerUnit);
-        Add(into, icons.Coin(ArtNames.CoinIcon), UiPixelsPerUnit);
-        Add(into, icons.Multiplier(ArtNames.MultiplierIcon), UiPixelsPerUnit);
-        Add(into, icons.Destroy(ArtNames.DestroyIcon), UiPixelsPerUnit);
-        Add(into, icons.ChestButton(ArtNames.ChestButtonChest, gold: false), UiPixelsPerUnit);
-        Add(into, icons.ChestButton(ArtNames.ChestButtonGold, gold: true), UiPixelsPerUnit);
-        done += 7;
-        yield return done / total;
+        jobs.Add(Ui(ArtNames.CrystalIcon(ElementType.Inanimate), t => t.Icons.Crystal(ArtNames.CrystalIcon(ElementType.Inanimate), ElementType.Inanimate)));
+        jobs.Add(Ui(ArtNames.CrystalIcon(ElementType.Life), t => t.Icons.Crystal(ArtNames.CrystalIcon(ElementType.Life), ElementType.Life)));
+        jobs.Add(Ui(ArtNames.CoinIcon, t => t.Icons.Coin(ArtNames.CoinIcon)));
+        jobs.Add(Ui(ArtNames.MultiplierIcon, t => t.Icons.Multiplier(ArtNames.MultiplierIcon)));
+        jobs.Add(Ui(ArtNames.DestroyIcon, t => t.Icons.Destroy(ArtNames.DestroyIcon)));
+        jobs.Add(Ui(ArtNames.ChestButtonChest, t => t.Icons.ChestButton(ArtNames.ChestButtonChest, gold: false)));
+        jobs.Add(Ui(ArtNames.ChestButtonGold, t => t.Icons.ChestButton(ArtNames.ChestButtonGold, gold: true)));
+        steps.Add(jobs.Count);
 
-        for (var f = 0; f < ArtNames.MergeFxFrames; f++) Add(into, icons.MergeFx(ArtNames.MergeFx(f), f), WorldPixelsPerUnit);
-        for (var f = 0; f < ArtNames.TileAppearFxFrames; f++) Add(into, icons.TileAppearFx(ArtNames.TileAppearFx(f), f), WorldPixelsPerUnit);
-        yield return 1f;
+        for (var f = 0; f < ArtNames.MergeFxFrames; f++)
+        {
+            var frame = f;
+            var name = ArtNames.MergeFx(f);
+            jobs.Add(World(name, t => t.Icons.MergeFx(name, frame)));
+        }
+        for (var f = 0; f < ArtNames.TileAppearFxFrames; f++)
+        {
+            var frame = f;
+            var name = ArtNames.TileAppearFx(f);
+            jobs.Add(World(name, t => t.Icons.TileAppearFx(name, frame)));
+        }
+        steps.Add(jobs.Count);
+        return (jobs.ToArray(), steps.ToArray());
+
+        static PaintJob World(string name, Func<PainterSet, Texture> paint) => new(name, WorldPixelsPerUnit, paint);
+        static PaintJob Ui(string name, Func<PainterSet, Texture> paint) => new(name, UiPixelsPerUnit, paint);
     }
 
     /// <summary>An engine tile made from a painted tile picture (the water tile animated over all its frames).</summary>

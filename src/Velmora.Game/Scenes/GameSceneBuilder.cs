@@ -6,6 +6,7 @@ using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
+using Velmora.Game.Platform;
 using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
@@ -43,7 +44,19 @@ public sealed class GameSceneBuilder
         if (art == null)
         {
             art = new SpriteLibrary();
-            foreach (var p in ArtBook.PaintAll(settings.Skin, art)) yield return 0.02f + p * 0.7f;
+            // A start after the first loads the pictures the last one painted (one step); a missing, damaged or
+            // outdated cache paints them again, on worker threads, and keeps them for the next start.
+            var key = ArtPack.Key(settings.Skin);
+            bool loaded;
+            using (var cached = game.ArtCache.TryOpen(key))
+                loaded = cached != null && ArtPack.TryRead(settings.Skin, cached, art);
+            if (!loaded)
+            {
+                art = new SpriteLibrary();
+                foreach (var p in ArtBook.PaintAll(settings.Skin, art, settings.PaintWorkers)) yield return 0.02f + p * 0.7f;
+                var painted = art;
+                game.ArtCache.Store(key, to => ArtPack.Write(settings.Skin, painted, to));
+            }
             SoundBook.RegisterAll(host.Audio);
             game.Art = art;
         }

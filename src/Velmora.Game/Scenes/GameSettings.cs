@@ -10,4 +10,9 @@ public sealed class GameSettings
     public bool DevelopmentBuild { get; init; }
     /// <summary>Scene 0 shows the main menu; without it, a loading screen goes straight into the game.</summary>
     public bool ShowMainMenu { get; init; } = true;
+    /// <summary>
+    /// How many threads paint the look's pictures at the first load (0: the frame's own thread). The program picks
+    /// it from the machine's cores; every count paints the same pictures in the same steps.
+    /// </summary>
+    public int PaintWorkers { get; init; }
 }

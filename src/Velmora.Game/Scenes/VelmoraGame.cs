@@ -24,6 +24,9 @@ public sealed class VelmoraGame
     /// <summary>Keeps a copy of a saved game the game cannot wholly read; the program sets one that makes backups.</summary>
     public IUnreadableSaveKeeper UnreadableSaves { get; set; } = new RecordingUnreadableSaveKeeper();
 
+    /// <summary>Keeps the painted art between runs; the program sets one in the data folder.</summary>
+    public IArtCache ArtCache { get; set; } = new NoArtCache();
+
     /// <summary>The pictures of the look, painted by the first load of the game scene and kept for the run.</summary>
     public Art.SpriteLibrary? Art { get; set; }
 

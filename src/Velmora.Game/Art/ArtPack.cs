@@ -1,0 +1,212 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Velmora.Engine;
+using Velmora.Game.Field;
+
+namespace Velmora.Game.Art;
+
+/// <summary>
+/// A look's painted pictures as one block of bytes, for the art cache. The key names everything the pictures
+/// are painted from (the look, <see cref="ArtBook.PainterVersion"/> and the build of the game that holds the
+/// recipes and painters), so a cache from another build is never asked for. The block repeats its key and ends
+/// with a hash of itself; a block that is short, damaged or holds other pictures than the look paints is refused
+/// as a whole and the caller paints instead.
+/// </summary>
+public static class ArtPack
+{
+    private const uint Magic = 0x54524156; // "VART"
+    private const int FormatVersion = 1;
+
+    /// <summary>The cache key of a look's art, fit for a file name.</summary>
+    public static string Key(SkinController.SKINS look)
+    {
+        var build = typeof(ArtPack).Assembly.ManifestModule.ModuleVersionId;
+        var engine = typeof(Texture).Assembly.ManifestModule.ModuleVersionId;
+        var inputs = Encoding.UTF8.GetBytes($"{look}|{ArtBook.PainterVersion}|{FormatVersion}|{build:N}|{engine:N}");
+        var hash = new Hasher();
+        hash.Add(inputs);
+        return $"{look.ToString().ToLowerInvariant()}-{hash.Value:x16}";
+    }
+
+    /// <summary>Writes every picture of <paramref name="look"/> from <paramref name="art"/>, in painting order.</summary>
+    public static void Write(SkinController.SKINS look, SpriteLibrary art, Stream to)
+    {
+        var hash = new Hasher();
+        var header = new List<byte>();
+        Int(header, unchecked((int)Magic));
+        Int(header, FormatVersion);
+        Text(header, Key(look));
+        var contents = new ArtBook(look).Contents();
+        Int(header, contents.Length);
+        Put(to, ref hash, header.ToArray());
+        foreach (var (name, _) in contents)
+        {
+            var sprite = art.Get(name);
+            var head = new List<byte>();
+            Text(head, name);
+            Int(head, BitConverter.SingleToInt32Bits(sprite.PixelsPerUnit));
+            Int(head, sprite.Texture.Width);
+            Int(head, sprite.Texture.Height);
+            Put(to, ref hash, head.ToArray());
+            Put(to, ref hash, sprite.Texture.Pixels);
+        }
+        Span<byte> end = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt64LittleEndian(end, hash.Value);
+        to.Write(end);
+    }
+
+    /// <summary>The block <see cref="Write"/> writes, as one array.</summary>
+    public static byte[] Write(SkinController.SKINS look, SpriteLibrary art)
+    {
+        using var bytes = new MemoryStream();
+        Write(look, art, bytes);
+        return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// Adds the pictures in <paramref name="from"/> to <paramref name="into"/> when they are a whole, undamaged
+    /// art set of <paramref name="look"/> for this build; otherwise adds nothing and returns false. The pixels are
+    /// read straight into the pictures, and checked before any of them is added.
+    /// </summary>
+    public static bool TryRead(SkinController.SKINS look, Stream from, SpriteLibrary into)
+    {
+        try
+        {
+            var hash = new Hasher();
+            if (!TryInt(from, ref hash, out var magic) || unchecked((uint)magic) != Magic) return false;
+            if (!TryInt(from, ref hash, out var format) || format != FormatVersion) return false;
+            if (!TryText(from, ref hash, out var key) || key != Key(look)) return false;
+            var contents = new ArtBook(look).Contents();
+            if (!TryInt(from, ref hash, out var count) || count != contents.Length) return false;
+            var sprites = new Sprite[count];
+            for (var i = 0; i < count; i++)
+            {
+                if (!TryText(from, ref hash, out var name) || name != contents[i].Name) return false;
+                if (!TryInt(from, ref hash, out var densityBits)) return false;
+                var density = BitConverter.Int32BitsToSingle(densityBits);
+                if (density != contents[i].PixelsPerUnit) return false;
+                if (!TryInt(from, ref hash, out var width) || !TryInt(from, ref hash, out var height)) return false;
+                if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return false;
+                var pixels = new byte[width * height * 4];
+                if (!TryFill(from, ref hash, pixels)) return false;
+                sprites[i] = new Sprite(name, new Texture(name, width, height, pixels), null, new Vector2(0.5f, 0.5f), density);
+            }
+            Span<byte> end = stackalloc byte[9];
+            if (from.ReadAtLeast(end, 9, throwOnEndOfStream: false) != 8) return false;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(end) != hash.Value) return false;
+            foreach (var sprite in sprites) into.Add(sprite);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The same from an array.</summary>
+    public static bool TryRead(SkinController.SKINS look, byte[] bytes, SpriteLibrary into)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        return TryRead(look, stream, into);
+    }
+
+    /// <summary>A 64-bit hash of everything before it, fed in pieces; eight bytes a step, so a whole art set costs
+    /// a few milliseconds.</summary>
+    private struct Hasher
+    {
+        private const ulong Prime = 0x100000001B3UL;
+        private ulong _h;
+        private ulong _pending;
+        private int _pendingBytes;
+
+        public Hasher()
+        {
+            _h = 0xCBF29CE484222325UL;
+        }
+
+        public void Add(ReadOnlySpan<byte> bytes)
+        {
+            while (_pendingBytes != 0 && !bytes.IsEmpty)
+            {
+                AddByte(bytes[0]);
+                bytes = bytes[1..];
+            }
+            var whole = bytes.Length / 8 * 8;
+            foreach (var w in MemoryMarshal.Cast<byte, ulong>(bytes[..whole])) Mix(w);
+            foreach (var b in bytes[whole..]) AddByte(b);
+        }
+
+        public ulong Value
+        {
+            get
+            {
+                var h = _h;
+                if (_pendingBytes > 0) h = (h ^ _pending ^ ((ulong)_pendingBytes << 56)) * Prime;
+                return h ^ (h >> 32);
+            }
+        }
+
+        private void AddByte(byte b)
+        {
+            _pending |= (ulong)b << (8 * _pendingBytes);
+            if (++_pendingBytes < 8) return;
+            Mix(_pending);
+            _pending = 0;
+            _pendingBytes = 0;
+        }
+
+        private void Mix(ulong w)
+        {
+            _h = (_h ^ w) * Prime;
+            _h ^= _h >> 29;
+        }
+    }
+
+    private static void Put(Stream to, ref Hasher hash, byte[] bytes)
+    {
+        hash.Add(bytes);
+        to.Write(bytes);
+    }
+
+    private static void Int(List<byte> into, int value)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(b, value);
+        foreach (var x in b) into.Add(x);
+    }
+
+    private static void Text(List<byte> into, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        Int(into, bytes.Length);
+        into.AddRange(bytes);
+    }
+
+    private static bool TryFill(Stream from, ref Hasher hash, byte[] into)
+    {
+        if (from.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) != into.Length) return false;
+        hash.Add(into);
+        return true;
+    }
+
+    private static bool TryInt(Stream from, ref Hasher hash, out int value)
+    {
+        var b = new byte[4];
+        value = 0;
+        if (!TryFill(from, ref hash, b)) return false;
+        value = BinaryPrimitives.ReadInt32LittleEndian(b);
+        return true;
+    }
+
+    private static bool TryText(Stream from, ref Hasher hash, out string text)
+    {
+        text = "";
+        if (!TryInt(from, ref hash, out var length) || length < 0 || length > 1024) return false;
+        var bytes = new byte[length];
+        if (!TryFill(from, ref hash, bytes)) return false;
+        text = Encoding.UTF8.GetString(bytes);
+        return true;
+    }
+}
