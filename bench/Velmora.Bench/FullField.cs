@@ -1,4 +1,6 @@
+using Velmora.Engine.Painting;
 using Velmora.Engine;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 

@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Attributes;
+using Velmora.Engine.Painting;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
+using Velmora.Game.Composition;
 
 namespace Velmora.Bench;
 

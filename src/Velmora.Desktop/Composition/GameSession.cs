@@ -4,7 +4,7 @@ using Velmora.Engine.Preferences;
 using Velmora.Engine.Text;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
+using Velmora.Game.Composition;
 
 namespace Velmora.Desktop.Composition;
 

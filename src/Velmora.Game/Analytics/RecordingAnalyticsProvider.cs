@@ -1,3 +1,5 @@
+using Velmora.Game.Composition;
+
 namespace Velmora.Game.Analytics;
 
 /// <summary>

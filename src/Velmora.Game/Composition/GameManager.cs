@@ -3,13 +3,14 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
 using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Core;
+namespace Velmora.Game.Composition;
 
 /// <summary>
 /// Runs the game once the scene is built: loads it, starts the sweep, places boxes from the queue (one a frame)

@@ -9,7 +9,7 @@ using Velmora.Game.Field;
 using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>
 /// Scene 1, the game. The registry comes first in the tree and in execution order; the game manager and the

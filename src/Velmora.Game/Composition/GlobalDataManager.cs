@@ -2,6 +2,7 @@ using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
@@ -10,7 +11,7 @@ using Velmora.Game.Rewards;
 using Velmora.Game.Tutorial;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Core;
+namespace Velmora.Game.Composition;
 
 /// <summary>
 /// The registry through which every module finds every other. Its creation step runs before any other

@@ -1,7 +1,8 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>Shows the player's id as analytics created it (empty before that).</summary>
 public sealed class UserId : Component

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Ui;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Ui;

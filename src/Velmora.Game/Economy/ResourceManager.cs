@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Engine;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Economy;

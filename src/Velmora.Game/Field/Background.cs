@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.World;
 using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Field;

@@ -4,6 +4,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.World;
 using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Persistence;

@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Game.Analytics;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Field;

@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Scheduling;
 using Velmora.Game.Analytics;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Field;

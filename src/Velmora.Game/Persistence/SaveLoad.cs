@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Economy;

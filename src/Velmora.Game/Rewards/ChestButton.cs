@@ -3,6 +3,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Painting;
 using Velmora.Engine.Text;
 using Velmora.Engine.Ui;
 

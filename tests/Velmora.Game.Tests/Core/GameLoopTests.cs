@@ -1,5 +1,7 @@
+using Velmora.Engine.Painting;
 using Velmora.Engine;
 using Velmora.Engine.Random;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;

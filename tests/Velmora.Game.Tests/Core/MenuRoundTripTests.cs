@@ -5,7 +5,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
-using Velmora.Game.Scenes;
+using Velmora.Game.Composition;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;

@@ -3,6 +3,7 @@ using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Painting;
 using Velmora.Game.Core;
 using Velmora.Engine;
 using Velmora.Engine.World;

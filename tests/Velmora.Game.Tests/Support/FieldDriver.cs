@@ -1,7 +1,9 @@
 using System.Numerics;
+using Velmora.Engine.Painting;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.World;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;

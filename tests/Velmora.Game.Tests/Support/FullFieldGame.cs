@@ -1,3 +1,5 @@
+using Velmora.Engine.Painting;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;

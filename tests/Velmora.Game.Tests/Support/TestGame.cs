@@ -4,7 +4,7 @@ using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
+using Velmora.Game.Composition;
 
 namespace Velmora.Game.Tests.Support;
 
