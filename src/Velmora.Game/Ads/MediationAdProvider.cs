@@ -1,5 +1,4 @@
 using Velmora.Game.Analytics;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 
@@ -44,11 +43,11 @@ public sealed class MediationAdProvider : AdProvider
     {
         if (initStarted) return;
         initStarted = true;
-        var registry = GlobalDataManager.Of(this);
-        config ??= registry.Config;
-        eventManager ??= registry.EventManager;
-        analyticsManager ??= registry.AnalyticsManager;
-        experienceManager ??= registry.ExperienceManager;
+        var registry = ServiceRegistry.Of(this);
+        config ??= registry.Need<GameConfig>(this);
+        eventManager ??= registry.Need<EventManager>(this);
+        analyticsManager ??= registry.Need<AnalyticsManager>(this);
+        experienceManager ??= registry.Need<ExperienceManager>(this);
         if (config != null)
         {
             interstitialAdUnitId = config.interstitialAdUnitId_And;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Ads;
@@ -29,7 +28,7 @@ public sealed class WaitAdAnim : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         // An offer may have started waiting before this button was ever shown; that wait stands.
         if (!isAnim)
         {

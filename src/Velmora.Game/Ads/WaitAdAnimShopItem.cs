@@ -1,7 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Scheduling;
 using Velmora.Engine.Ui;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Ads;
@@ -28,7 +27,7 @@ public sealed class WaitAdAnimShopItem : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         stop ??= StopAnim;
         if (!isAnim) SetState(false);
         eventManager?.StartListening(GameEvent.REWARDED_VIDEO_LOADED, stop);

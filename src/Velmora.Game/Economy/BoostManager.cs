@@ -1,5 +1,4 @@
 using Velmora.Engine;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 
@@ -88,9 +87,9 @@ public sealed class BoostManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        fieldData = registry.FieldData;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        fieldData = registry.Need<FieldData>(this);
         if (ProfitSource == null) ProfitSource = fieldData.GetProfitPerSecond;
     }
 

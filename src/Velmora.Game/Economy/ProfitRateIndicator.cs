@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 
@@ -37,10 +36,10 @@ public sealed class ProfitRateIndicator : Component
     protected override void Awake()
     {
         label ??= GetComponent<Label>();
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
-        if (ProfitSource == null && registry.FieldData is { } field) ProfitSource = field.GetProfitPerSecond;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        boostManager = registry.Need<BoostManager>(this);
+        if (ProfitSource == null && registry.Need<FieldData>(this) is { } field) ProfitSource = field.GetProfitPerSecond;
         suffix = Host.Localization.Get(PerSecondTerm);
         refresh = Refresh;
         if (eventManager == null) return;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmora.Engine;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 
@@ -46,9 +45,9 @@ public sealed class ResourceManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        fieldData = registry.FieldData;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        fieldData = registry.Need<FieldData>(this);
         if (ProfitSource == null && fieldData != null) ProfitSource = fieldData.GetProfitPerSecond;
         hashedResources.Clear();
         foreach (var resource in resources)

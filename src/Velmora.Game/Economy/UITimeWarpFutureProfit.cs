@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Economy;
@@ -39,9 +38,9 @@ public sealed class UITimeWarpFutureProfit : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        resourceManager = GlobalDataManager.Require(registry.ResourceManager, this);
-        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
+        var registry = ServiceRegistry.Of(this);
+        resourceManager = registry.Need<ResourceManager>(this);
+        boostManager = registry.Need<BoostManager>(this);
         onPourStep = PourStep;
     }
 

@@ -3,6 +3,7 @@ using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.World;
+using Velmora.Game.Analytics;
 using Velmora.Game.Art;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;
@@ -105,19 +106,19 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        elementDataManager = registry.ElementDataManager;
-        resourceManager = registry.ResourceManager;
-        gameManager = registry.GameManager;
-        fieldDrawer = registry.FieldDrawer;
-        fieldData = registry.FieldData;
-        fxManager = registry.FxManager;
-        eventManager = registry.EventManager;
-        audioManager = registry.AudioManager;
-        vibrationManager = registry.VibrationManager;
-        boostManager = registry.BoosterManager;
-        skinController = registry.SkinController;
-        saveLoad = registry.SaveLoad;
+        var registry = ServiceRegistry.Of(this);
+        elementDataManager = registry.Find<ElementDataManager>();
+        resourceManager = registry.Find<ResourceManager>();
+        gameManager = registry.Find<GameManager>();
+        fieldDrawer = registry.Find<FieldDrawer>();
+        fieldData = registry.Need<FieldData>(this);
+        fxManager = registry.Find<FXManager>();
+        eventManager = registry.Need<EventManager>(this);
+        audioManager = registry.Need<AudioManager>(this);
+        vibrationManager = registry.Need<VibrationManager>(this);
+        boostManager = registry.Find<BoostManager>();
+        skinController = registry.Find<SkinController>();
+        saveLoad = registry.Need<SaveLoad>(this);
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();
@@ -342,7 +343,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
                 break;
             case BoxTap.OfferBonusChest:
                 eventManager?.TriggerEvent(GameEvent.BONUS_CHEST_OPENED);
-                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.BONUS_CHEST);
+                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.BONUS_CHEST);
                 break;
             case BoxTap.BecomeBonusChest:
                 eventManager?.TriggerEvent(GameEvent.CROSS_PROMO_CHEST_OPENED);
@@ -350,11 +351,11 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
                 break;
             case BoxTap.OfferGoldChest:
                 eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_OPENED);
-                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
+                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
             case BoxTap.OfferFreeGoldChest:
                 eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_FREE_OPENED);
-                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
+                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
         }
     }

@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Game.Analytics;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Field;
@@ -29,10 +28,10 @@ public sealed class ElementDataManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        var container = GlobalDataManager.Require(registry.SkinController, this).currentSkin;
+        var registry = ServiceRegistry.Of(this);
+        var container = registry.Need<SkinController>(this).currentSkin;
         if (container == null) MyDebug.Error("ElementDataManager found no skin container; the catalogue is empty");
-        Init(container?.data ?? Array.Empty<ElementData>(), registry.EventManager, registry.AnalyticsManager);
+        Init(container?.data ?? Array.Empty<ElementData>(), registry.Need<EventManager>(this), registry.Need<AnalyticsManager>(this));
     }
 
     /// <summary>Takes the catalogue and the services; the creation step does this from the registry.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.World;
 using Velmora.Game.Art;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Field;
@@ -82,9 +81,9 @@ public sealed class FieldDrawer : Component
     protected override void Awake()
     {
         // What the scene builder did not give comes from the registry; a scene with neither fails here.
-        fieldData ??= GlobalDataManager.Of(this).FieldData;
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
-        skinController ??= GlobalDataManager.Require(GlobalDataManager.Of(this).SkinController, this);
+        fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
+        skinController ??= ServiceRegistry.Of(this).Need<SkinController>(this);
         crystalShopOpen = false;
 
         BuildLayers();

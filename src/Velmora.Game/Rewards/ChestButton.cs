@@ -3,7 +3,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Art;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Ui;
@@ -67,11 +66,11 @@ public sealed class ChestButton : Component
     protected override void Awake()
     {
         // What the scene builder did not give comes from the registry; a scene with neither fails here.
-        config ??= GlobalDataManager.Of(this).Config;
-        audioManager ??= GlobalDataManager.Of(this).AudioManager;
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
-        windowsManager ??= GlobalDataManager.Require(GlobalDataManager.Of(this).WindowsManager, this);
-        if (HasFreeCell == null) fieldData ??= GlobalDataManager.Of(this).FieldData;
+        config ??= ServiceRegistry.Of(this).Need<GameConfig>(this);
+        audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
+        windowsManager ??= ServiceRegistry.Of(this).Need<WindowsManager>(this);
+        if (HasFreeCell == null) fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
         button ??= Node.GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
     }

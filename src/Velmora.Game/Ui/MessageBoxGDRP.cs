@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 
@@ -78,9 +77,9 @@ public sealed class MessageBoxGDRP : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Of(this);
-        adProvider ??= registry.AdProvider;
-        config ??= registry.Config;
+        var registry = ServiceRegistry.Of(this);
+        adProvider ??= registry.Find<AdProvider>();
+        config ??= registry.Need<GameConfig>(this);
         onShowEvent = OnShowEvent;
         eventManager?.StartListening(GameEvent.GDRP_DLG_NEED_SHOW, onShowEvent);
     }

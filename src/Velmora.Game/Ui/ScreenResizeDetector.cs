@@ -1,5 +1,4 @@
 using Velmora.Engine;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Ui;
@@ -25,7 +24,7 @@ public sealed class ScreenResizeDetector : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         raise = Raise;
     }
 

@@ -1,5 +1,4 @@
 using Velmora.Engine;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Ui;
@@ -44,7 +43,7 @@ public sealed class WindowsManager : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         m_dialogs.Clear();
         Node.GetComponentsInChildren(m_dialogs, includeInactive: true);
         foreach (var dialog in m_dialogs) dialog.windowsManager = this;
