@@ -1,4 +1,3 @@
-using Velmora.Engine.Painting;
 using Velmora.Engine;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Velmora.Engine.Painting;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Core;

@@ -8,7 +8,6 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
 using Velmora.Game.Composition;
-using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
 

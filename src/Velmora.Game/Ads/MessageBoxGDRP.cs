@@ -1,11 +1,12 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Ads;
+using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
+using Velmora.Game.Ui;
 
-namespace Velmora.Game.Ui;
+namespace Velmora.Game.Ads;
 
 /// <summary>
 /// The consent notice, shown once before any ad may load: the ad provider asks for it with

@@ -1,5 +1,3 @@
-using Velmora.Game.Composition;
-
 namespace Velmora.Game.Analytics;
 
 /// <summary>

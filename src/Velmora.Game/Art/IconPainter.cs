@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine.Painting;
 using Velmora.Engine;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using static Velmora.Game.Art.Geometry;
 
 namespace Velmora.Game.Art;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine.Painting;
-using Velmora.Engine;
 using static Velmora.Game.Art.Geometry;
 
 namespace Velmora.Game.Art;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Art;
 using Velmora.Game.Core;

@@ -1,4 +1,3 @@
-using Velmora.Game.Core;
 using Velmora.Game.Field;
 
 namespace Velmora.Game.Composition;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Velmora.Engine;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;

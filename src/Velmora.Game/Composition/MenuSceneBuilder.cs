@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Core;
+using Velmora.Game.Art;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Composition;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.World;
-using Velmora.Game.Core;
+using Velmora.Game.Art;
 using Velmora.Game.Platform;
 using Velmora.Game.Ui;
 

@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Core;
 
 namespace Velmora.Game.Composition;
 

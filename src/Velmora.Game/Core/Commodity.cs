@@ -1,4 +1,4 @@
-namespace Velmora.Game.Economy;
+namespace Velmora.Game.Core;
 
 /// <summary>One shop offer as the designers wrote it. Pictures are named sprites of the game's art.</summary>
 public sealed class Commodity

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine.Painting;
 using Velmora.Engine;
 using Velmora.Game.Art;
-using Velmora.Game.Ui;
 using static Velmora.Game.Art.Geometry;
 
 namespace Velmora.Game.Economy;

@@ -3,7 +3,6 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Economy;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Economy;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmora.Engine;
 using Velmora.Game.Core;
 using Velmora.Game.Art;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Economy;
 

@@ -1,3 +1,5 @@
+using Velmora.Game.Core;
+
 namespace Velmora.Game.Field;
 
 /// <summary>

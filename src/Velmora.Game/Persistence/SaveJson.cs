@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Persistence;
 

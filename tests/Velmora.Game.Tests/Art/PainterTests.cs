@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Painting;
 using Velmora.Engine;
-using Velmora.Game.Art;
 
 namespace Velmora.Game.Tests.Art;
 

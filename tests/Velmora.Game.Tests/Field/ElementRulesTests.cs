@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine.Painting;
 using Velmora.Game.Core;
 using Velmora.Engine;
 using Velmora.Engine.World;

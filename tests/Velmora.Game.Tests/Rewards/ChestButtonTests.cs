@@ -4,7 +4,6 @@ using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Rewards;
 using Velmora.Game.Tests.Ui;
-using Velmora.Game.Ui;
 using static Velmora.Game.Tests.Ui.UiRig;
 
 namespace Velmora.Game.Tests.Rewards;

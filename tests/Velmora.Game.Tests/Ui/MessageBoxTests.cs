@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Engine.Ui;
 using Velmora.Game.Art;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 using Velmora.Game.Ui;

@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Game.Art;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 using Velmora.Game.Ui;
