@@ -2,9 +2,9 @@ using Velmora.Desktop.Persistence;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Text;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
-using Velmora.Game.Composition;
 
 namespace Velmora.Desktop.Composition;
 

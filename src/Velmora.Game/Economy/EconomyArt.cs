@@ -1,6 +1,6 @@
 using System.Numerics;
-using Velmora.Engine.Painting;
 using Velmora.Engine;
+using Velmora.Engine.Painting;
 using Velmora.Game.Art;
 using static Velmora.Game.Art.Geometry;
 

@@ -9,8 +9,8 @@ using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Persistence;
-using Velmora.Game.Rewards;
 using Velmora.Game.Platform;
+using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Field;

@@ -5,11 +5,11 @@ using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Economy;
+using Velmora.Game.Field;
 using Velmora.Game.Platform;
-using Velmora.Game.Ui;
 using Velmora.Game.Rewards;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Persistence;
 

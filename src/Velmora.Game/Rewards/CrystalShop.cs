@@ -1,10 +1,10 @@
 using Velmora.Game.Composition;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
-using Velmora.Game.Economy;
-using Velmora.Game.Ui;
 using Velmora.Game.Analytics;
+using Velmora.Game.Economy;
+using Velmora.Game.Field;
 using Velmora.Game.Persistence;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Rewards;
 

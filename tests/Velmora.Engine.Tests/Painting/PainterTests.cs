@@ -1,8 +1,8 @@
 using System.Numerics;
-using Velmora.Engine.Painting;
 using Velmora.Engine;
+using Velmora.Engine.Painting;
 
-namespace Velmora.Game.Tests.Art;
+namespace Velmora.Engine.Tests.Painting;
 
 public sealed class PainterTests
 {
