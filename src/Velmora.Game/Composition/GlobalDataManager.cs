@@ -132,8 +132,11 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(SaveLoad);
         Register(EventManager);
         Register(GameManager);
+        Register<IGameLoop>(GameManager);
+        Register<IElementClickLock>(GameManager);
         Register(WindowsManager);
         Register(FieldData);
+        Register<IProfitSource>(FieldData);
         Register(FieldDrawer);
         Register(ElementDataManager);
         Register(ResourceManager);

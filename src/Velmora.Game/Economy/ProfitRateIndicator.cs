@@ -1,7 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Economy;
 
@@ -39,7 +38,7 @@ public sealed class ProfitRateIndicator : Component
         var registry = ServiceRegistry.Of(this);
         eventManager = registry.Need<EventManager>(this);
         boostManager = registry.Need<BoostManager>(this);
-        if (ProfitSource == null && registry.Need<FieldData>(this) is { } field) ProfitSource = field.GetProfitPerSecond;
+        if (ProfitSource == null && registry.Need<IProfitSource>(this) is { } field) ProfitSource = field.GetProfitPerSecond;
         suffix = Host.Localization.Get(PerSecondTerm);
         refresh = Refresh;
         if (eventManager == null) return;

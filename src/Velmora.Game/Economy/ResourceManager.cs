@@ -1,7 +1,6 @@
 using System.Globalization;
 using Velmora.Engine;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Economy;
 
@@ -22,7 +21,6 @@ public sealed class ResourceManager : Component
 
     private readonly Dictionary<ElementType, Resource> hashedResources = new();
     private EventManager? eventManager;
-    private FieldData? fieldData;
 
     /// <summary>
     /// Raised with the family after every change of a wallet, loading included. The save component marks that
@@ -47,8 +45,7 @@ public sealed class ResourceManager : Component
     {
         var registry = ServiceRegistry.Of(this);
         eventManager = registry.Need<EventManager>(this);
-        fieldData = registry.Need<FieldData>(this);
-        if (ProfitSource == null && fieldData != null) ProfitSource = fieldData.GetProfitPerSecond;
+        if (ProfitSource == null) ProfitSource = registry.Need<IProfitSource>(this).GetProfitPerSecond;
         hashedResources.Clear();
         foreach (var resource in resources)
         {

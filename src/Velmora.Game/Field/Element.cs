@@ -5,12 +5,10 @@ using Velmora.Engine.Tweening;
 using Velmora.Engine.World;
 using Velmora.Game.Analytics;
 using Velmora.Game.Art;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Persistence;
 using Velmora.Game.Platform;
-using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Field;
@@ -47,7 +45,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private Cell? _startCell;
     private ElementDataManager? elementDataManager;
     private ResourceManager? resourceManager;
-    private GameManager? gameManager;
+    private IGameLoop? gameManager;
     private FieldDrawer? fieldDrawer;
     private FieldData? fieldData;
     private FXManager? fxManager;
@@ -109,7 +107,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         var registry = ServiceRegistry.Of(this);
         elementDataManager = registry.Find<ElementDataManager>();
         resourceManager = registry.Find<ResourceManager>();
-        gameManager = registry.Find<GameManager>();
+        gameManager = registry.Find<IGameLoop>();
         fieldDrawer = registry.Find<FieldDrawer>();
         fieldData = registry.Need<FieldData>(this);
         fxManager = registry.Find<FXManager>();

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
@@ -56,7 +55,7 @@ public sealed class SaveLoad : IStoreWriter
     // A saved row longer than this is not a row any field could have grown; it reads as an unreadable count.
     private const int MaxRowCells = 256;
 
-    private readonly GameManager? gameManager;
+    private readonly IGameLoop? gameManager;
     private readonly FieldData fieldData;
     private readonly FieldDrawer? fieldDrawer;
     private readonly ResourceManager? resourceManager;
@@ -107,7 +106,7 @@ public sealed class SaveLoad : IStoreWriter
     /// <summary>Keeps a copy of a saved game that could not be wholly read, before anything writes over it.</summary>
     public IUnreadableSaveKeeper? UnreadableSaves { get; set; }
 
-    public SaveLoad(GameManager? gameManager, FieldData fieldData, FieldDrawer? fieldDrawer, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
+    public SaveLoad(IGameLoop? gameManager, FieldData fieldData, FieldDrawer? fieldDrawer, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
     {
         this.gameManager = gameManager;
         this.fieldData = fieldData;
@@ -569,7 +568,7 @@ public sealed class SaveLoad : IStoreWriter
     {
         var cell = fieldData.GetCell(saved.x, saved.y);
         // Cells that are gone take their elements with them; a second entry for one cell would leave a stray.
-        if (cell == null || gameManager?.elementsPool == null) return;
+        if (cell == null || gameManager is not { CanPlaceElements: true }) return;
         if (!AdmitElement(ref saved)) return;
         if (!cell.IsPlayable)
         {
@@ -616,28 +615,7 @@ public sealed class SaveLoad : IStoreWriter
         return index;
     }
 
-    private void PlaceElement(ElementSaveData saved, Cell cell)
-    {
-        var node = gameManager!.elementsPool!.GetObject();
-        var element = node.GetComponent<Element>();
-        if (element == null)
-        {
-            node.SetActive(false);
-            return;
-        }
-        element.ResetForReuse();
-        node.LocalScale = Vector3.One;
-        var at = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
-        node.Position = new Vector3(at.X, at.Y, node.Position.Z);
-        element.id = saved.id;
-        element.box = saved.box;
-        element.spawnedOnStart = true;
-        cell.element = element;
-        element.SetCell(cell);
-        if (saved.id.index >= 0) element.dragEnabled = saved.box == BoxType.NONE;
-        element.SetRowOrder();
-        element.UpdateSprite();
-    }
+    private void PlaceElement(ElementSaveData saved, Cell cell) => gameManager!.PlaceRestoredElement(cell, saved.id, saved.box);
 
     /// <summary>
     /// Elements saved on the VIP tile or a cell on sale, which hold none: each goes to the first free cell, or,

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 
@@ -31,7 +30,7 @@ public abstract class MessageBox : Component
     /// <summary>Where the selection cursor goes when the dialog opens.</summary>
     public Selectable? defaultButton;
 
-    public GameManager? gameManager;
+    public IElementClickLock? gameManager;
     public AudioManager? audioManager;
     public VibrationManager? vibrationManager;
     public EventManager? eventManager;
@@ -66,7 +65,7 @@ public abstract class MessageBox : Component
     protected override void Awake()
     {
         // What the scene builder did not give comes from the registry; a scene with neither fails here.
-        gameManager ??= ServiceRegistry.Of(this).Find<GameManager>();
+        gameManager ??= ServiceRegistry.Of(this).Find<IElementClickLock>();
         audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
         vibrationManager ??= ServiceRegistry.Of(this).Need<VibrationManager>(this);
         eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
