@@ -1,6 +1,5 @@
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
-using Velmora.Game.Economy;
 
 namespace Velmora.Game.Ads;
 
@@ -18,7 +17,7 @@ public sealed class MediationAdProvider : AdProvider
     public GameConfig? config;
     public EventManager? eventManager;
     public AnalyticsManager? analyticsManager;
-    public ExperienceManager? experienceManager;
+    public IPlayerLevel? experienceManager;
     /// <summary>The network the ads come from; the scene builder sets it.</summary>
     public IAdNetwork? network;
 
@@ -47,7 +46,7 @@ public sealed class MediationAdProvider : AdProvider
         config ??= registry.Need<GameConfig>(this);
         eventManager ??= registry.Need<EventManager>(this);
         analyticsManager ??= registry.Need<AnalyticsManager>(this);
-        experienceManager ??= registry.Need<ExperienceManager>(this);
+        experienceManager ??= registry.Need<IPlayerLevel>(this);
         if (config != null)
         {
             interstitialAdUnitId = config.interstitialAdUnitId_And;

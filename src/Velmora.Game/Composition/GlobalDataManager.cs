@@ -130,6 +130,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(unreadableSaves);
         Register(Config);
         Register(SaveLoad);
+        Register<IFieldSaves>(SaveLoad);
         Register(EventManager);
         Register(GameManager);
         Register<IGameLoop>(GameManager);
@@ -147,6 +148,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(Cursor);
         Register(CrystalShop);
         Register(ExperienceManager);
+        Register<IPlayerLevel>(ExperienceManager);
         Register(CoinsManager);
         Register(BoosterManager);
         Register(CoinShop);

@@ -7,7 +7,6 @@ using Velmora.Game.Analytics;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Persistence;
 using Velmora.Game.Platform;
 using Velmora.Game.Ui;
 
@@ -54,7 +53,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private VibrationManager? vibrationManager;
     private BoostManager? boostManager;
     private SkinController? skinController;
-    private SaveLoad? saveLoad;
+    private IFieldSaves? saveLoad;
 
     private Tween? _moveTween;
     private Tween? _scaleTween;
@@ -116,7 +115,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         vibrationManager = registry.Need<VibrationManager>(this);
         boostManager = registry.Find<BoostManager>();
         skinController = registry.Find<SkinController>();
-        saveLoad = registry.Need<SaveLoad>(this);
+        saveLoad = registry.Need<IFieldSaves>(this);
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();

@@ -21,7 +21,7 @@ namespace Velmora.Game.Persistence;
 /// restores everything once at start and ends with LOADING_COMPLETED. Built by the service registry with its
 /// collaborators.
 /// </summary>
-public sealed class SaveLoad : IStoreWriter
+public sealed class SaveLoad : IStoreWriter, IFieldSaves
 {
     public const string FIELD_SAVE_KEY = "field_rows";
     public const string FIELD_TYPES_SAVE_KEY = "field_types";
