@@ -147,7 +147,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         if (Node.ActiveInHierarchy) ReturnToStartCell();
     }
 
-    private bool TutorialIsComplete => Host.Preferences.GetInt("tutorial_complete") == 1;
+    private bool TutorialIsComplete => Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey) == 1;
 
     private Node PictureNode => spriteRenderer?.Node ?? Node;
 

@@ -20,7 +20,10 @@ namespace Velmora.Game.Field;
 /// </summary>
 public sealed class FieldDrawer : Component
 {
-    /// <summary>Where the first tutorial's completion is kept (1 once done).</summary>
+    /// <summary>
+    /// Where the first tutorial's completion is kept (1 once done). Named here, where the field reads it, so every
+    /// folder above (the chest button, the save) names the one constant.
+    /// </summary>
     public const string TutorialCompleteKey = "tutorial_complete";
 
     // Drawing order, back to front. Everything stays below the elements, which draw at their row + 4.

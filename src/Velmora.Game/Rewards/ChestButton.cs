@@ -17,7 +17,6 @@ namespace Velmora.Game.Rewards;
 public sealed class ChestButton : Component
 {
     public const string FullTerm = "full";
-    public const string TutorialCompleteKey = "tutorial_complete";
 
     // "0%" to "100%", made once: the label changes often and must not build text per frame.
     private static readonly string[] PercentTexts = MakePercentTexts();
@@ -145,7 +144,7 @@ public sealed class ChestButton : Component
     private bool FieldHasFreeCell() => HasFreeCell?.Invoke() ?? fieldData?.HasFreeCell() ?? true;
 
     private bool TutorialComplete() =>
-        IsFirstTutorialComplete?.Invoke() ?? Host.Preferences.GetInt(TutorialCompleteKey, 0) == 1;
+        IsFirstTutorialComplete?.Invoke() ?? Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey, 0) == 1;
 
     private void SetLabel(string text)
     {
