@@ -44,7 +44,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
     public const string COLLECTION = "collection";
     public const string KEY_LAST_USED_SPIN_TIME = "last_used_spin_time";
     public const string KEY_UNUSED_SPIN_LEFT = "unused_spin_left";
-    // The keys the folders below the save read themselves are named where they are read; these name the same constants.
+    // A key a folder below the save reads itself is named there (as the two option keys above); this names that constant.
     public const string TutorialCompleteKey = FieldDrawer.TutorialCompleteKey;
 
     /// <summary>The element list is saved in the JSON form from this version on.</summary>
