@@ -5,7 +5,7 @@ namespace Velmora.Game.Tests;
 
 /// <summary>
 /// The folders of the game depend downward only, in the order docs/ARCHITECTURE.md draws. A folder may name any
-/// folder below it; the few references upward that remain are listed with their reason, and each must still
+/// folder below it; a reference upward that remains is listed with its reason, and each must still
 /// exist, so the drawing stays true both ways.
 /// </summary>
 public partial class FolderDirectionTests
@@ -19,8 +19,6 @@ public partial class FolderDirectionTests
     /// <summary>The references upward that remain, each with why.</summary>
     public static readonly (string From, string To, string Why)[] Upward =
     [
-        ("Analytics", "Economy", "the analytics manager reads the wallets' balances into its reports"),
-        ("Analytics", "Field", "the analytics manager reads the last merged element from the catalogue"),
         ("Art", "Field", "a look is SkinController.SKINS, which the field's skin controller declares"),
     ];
 

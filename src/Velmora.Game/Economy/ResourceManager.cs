@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Engine;
+using Velmora.Game.Analytics;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Economy;
@@ -8,7 +9,7 @@ namespace Velmora.Game.Economy;
 /// The two crystal wallets and the earnings of an absence. A family the scene gave no wallet reads 0 and refuses
 /// every payment.
 /// </summary>
-public sealed class ResourceManager : Component
+public sealed class ResourceManager : Component, IWalletBalance
 {
     /// <summary>The most minutes an absence pays, however long it was.</summary>
     public const float MaxOfflineMinutes = 120f;
