@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Painting;
 
 namespace Velmora.Engine.Tests.Painting;
