@@ -1,4 +1,7 @@
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Ui;
+using Velmora.Engine.World;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
@@ -37,5 +40,40 @@ public static class FullField
         }
         var wallets = registry.ResourceManager!;
         foreach (var resource in wallets.resources) wallets.SetResourceValue(resource.type, 1e12);
+    }
+
+    /// <summary>
+    /// Rests the pointer on the field element nearest the middle of the screen that the world cast reaches (the
+    /// UI covers some of the field), as a player's mouse rests on a running game.
+    /// </summary>
+    public static void RestPointerOnField(GameHost host, Action frame)
+    {
+        var registry = GlobalDataManager.Instance ?? throw new InvalidOperationException("the game scene is not running");
+        var camera = host.ActiveScene!.FindObjectOfType<Camera>() ?? throw new InvalidOperationException("the scene has no camera");
+        var middle = new Vector2(host.Screen.Width * 0.5f, host.Screen.Height * 0.5f);
+        var points = new List<Vector2>();
+        foreach (var row in registry.FieldData!.Rows)
+        foreach (var cell in row)
+            if (cell.element != null)
+                points.Add(camera.WorldToScreen(new Vector2(cell.element.Node.Position.X, cell.element.Node.Position.Y), host.Screen));
+        points.Sort((a, b) => Vector2.DistanceSquared(a, middle).CompareTo(Vector2.DistanceSquared(b, middle)));
+        var input = host.Input.Next;
+        input.PointerPresent = true;
+        // A new game greets the player with the consent box, which keeps the field from the pointer until it is accepted.
+        for (var guard = 0; guard < 10 && UiInspector.FindButton(host.ActiveScene!, "btnOk") is { } ok; guard++)
+        {
+            input.PointerPosition = UiInspector.ScreenCenterOf(ok.Node.Rect!, host.Screen);
+            input.PointerDown = true;
+            frame();
+            input.PointerDown = false;
+            for (var i = 0; i < 60; i++) frame();
+        }
+        foreach (var p in points)
+        {
+            input.PointerPosition = p;
+            frame();
+            if (host.Input.PointerTarget != null && !host.Input.PointerOverUi) return;
+        }
+        throw new InvalidOperationException("no field element can take the pointer");
     }
 }

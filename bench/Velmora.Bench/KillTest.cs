@@ -30,10 +30,10 @@ public static class KillTest
 {
     public const string ProbeKey = "kill_probe";
 
-    // A frame is 1/60 s of game time; the game writes its state to the store at most once a second of it and the
-    // store flushes at most 0.25 s after: at most 75 frames are lost, one more when the kill falls between a
+    // A frame is 1/60 s of game time; the store flushes at most a second after a change, and the game writes its
+    // state just before that flush: at most one second of frames is lost, one more when the kill falls between a
     // frame's write and its print.
-    private const int AllowedLagFrames = 76;
+    private const int AllowedLagFrames = 61;
 
     private const string Script = """
         # a session that keeps the store busy: play, leave, come back, restart
@@ -104,7 +104,7 @@ public static class KillTest
         Console.WriteLine($"rounds {kills} ({(kills + 2) / 3} SIGKILL, {(kills + 1) / 3} SIGTERM then SIGKILL during the quit, {kills / 3} SIGTERM alone), " +
                           $"damaged stores {damaged}, failed rounds {failed}, children that ended early {earlyExits}, quits on SIGTERM {termQuits}");
         Console.WriteLine($"lag of the loaded probe behind the last printed one: max {maxLag} frames " +
-                          $"({maxLag / 60.0:0.000} s of game time; save window 1.25 s), median {lags[lags.Count / 2]} frames");
+                          $"({maxLag / 60.0:0.000} s of game time; save window 1 s), median {lags[lags.Count / 2]} frames");
         Console.WriteLine($"{frames} frames played in {watch.Elapsed.TotalSeconds:0.0} s; {backups} backups kept in the folder");
         try
         {
@@ -238,6 +238,8 @@ public static class KillTest
         public void Flush() => inner.Flush();
         public IReadOnlyDictionary<string, object> Snapshot() => inner.Snapshot();
         public void Dispose() => inner.Dispose();
+
+        public bool IsFlushDue(double unscaledTime) => inner.IsFlushDue(unscaledTime);
 
         public void FlushIfDue(double unscaledTime)
         {

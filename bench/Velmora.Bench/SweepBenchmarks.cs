@@ -12,13 +12,18 @@ namespace Velmora.Bench;
 /// One frame of game logic with a full 12 by 12 field of settled elements while the sweep pays it: the sweep
 /// runs every second here, so every measured frame falls inside a sweep. The whole game runs: every element pays
 /// into its wallet and the save writes what changed to the store, once a second, so the frames between two
-/// writes allocate nothing and what is left is the text of those writes spread over the frames.
+/// writes allocate nothing and what is left is the text of those writes spread over the frames. With
+/// <see cref="PointerOnField"/> the pointer rests over the middle of the field, as a player's mouse does, so every
+/// frame also casts it into the world.
 /// </summary>
 [MemoryDiagnoser]
 public class SweepBenchmarks
 {
     private GameHost _host = null!;
     private ManualClock _clock = null!;
+
+    [Params(false, true)]
+    public bool PointerOnField { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -37,6 +42,8 @@ public class SweepBenchmarks
         for (var i = 0; i < 600 && _host.ActiveScene?.Name != "game"; i++) Frame();
         FullField.Fill(_host, 12);
         for (var i = 0; i < 600; i++) Frame();
+        // After the camera has settled on the grown field, or the pointer would rest beside it.
+        if (PointerOnField) FullField.RestPointerOnField(_host, Frame);
     }
 
     [Benchmark]

@@ -61,6 +61,11 @@ public static class Cli
         root.Options.Add(dev);
         root.Options.Add(skin);
         root.Options.Add(config);
+        var frameStats = new Option<bool>("--frame-stats")
+        {
+            Description = "At exit, print the count, p50, p99 and max of the real frame time (ms) as one JSON line",
+        };
+        root.Options.Add(frameStats);
 
         var file = new Argument<string>("FILE") { Description = "The script to run (see README: the script language)" };
         var window = new Option<bool>("--window") { Description = "Show the run in a window and allow screenshots" };
@@ -86,7 +91,7 @@ public static class Cli
             NoMenu = noMenuValue,
         };
 
-        root.SetAction(r => RunWindow(Launch(r, false)));
+        root.SetAction(r => RunWindow(Launch(r, false), r.GetValue(frameStats)));
         script.SetAction(r =>
         {
             DateTime? startUtc = null;
@@ -153,11 +158,11 @@ public static class Cli
         return save;
     }
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, bool frameStats)
     {
         try
         {
-            return WindowProgram.Run(options);
+            return WindowProgram.Run(options, frameStats);
         }
         catch (GameConfigException e)
         {

@@ -8,7 +8,8 @@ namespace Velmora.Desktop;
 /// <summary>The game as the player runs it: the store in the data folder, a window, real time.</summary>
 public static class WindowProgram
 {
-    public static int Run(LaunchOptions options)
+    /// <param name="frameStats">Print the frame times of the whole run as one JSON line when the window closes.</param>
+    public static int Run(LaunchOptions options, bool frameStats = false)
     {
         var log = new StderrLog();
         var assets = GameSession.LoadAssets(options);
@@ -33,7 +34,7 @@ public static class WindowProgram
         WindowHost window;
         try
         {
-            window = new WindowHost(new WindowOptions { Log = log });
+            window = new WindowHost(new WindowOptions { Log = log, FrameStats = frameStats });
         }
         catch (InvalidOperationException e)
         {
@@ -57,6 +58,7 @@ public static class WindowProgram
         {
             signals.GameLoopEnded();
         }
+        if (window.FrameStats != null) Console.Out.WriteLine(window.FrameStats.ToJson());
         return 0;
     }
 }

@@ -27,6 +27,9 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
     public const string WriteFailedMessage =
         "Your progress cannot be saved right now (the disk is full or read-only). The game keeps running and will keep trying.";
 
+    /// <summary>Bytes per page of a store this version creates.</summary>
+    internal const int NewStorePageSize = 1024;
+
     internal const int KindText = 0;
     internal const int KindInt = 1;
 
@@ -34,6 +37,11 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    // The checksum is a sum of one hash per key, so a commit takes out the hashes of the keys it rewrites and adds
+    // their new ones instead of hashing the whole store: these are the hashes of the keys as the file holds them.
+    private readonly Dictionary<string, ulong> _fileEntries = new(StringComparer.Ordinal);
+    private readonly List<(string Key, ulong Entry, bool Stored)> _committing = new();
+    private ulong _fileChecksum;
     private readonly List<StoreProblem> _problems = new();
     private readonly Lock _gate = new();
     private readonly ISystemClock _clock;
@@ -42,21 +50,21 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
     private SqliteConnection? _connection;
     // False only for the session that plays from memory; while writes fail the connection may be closed.
     private bool _hasFile;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
-    private SqliteCommand? _writeChecksum;
-    private readonly SqliteParameter _upsertKey = new("$key", SqliteType.Text);
-    private readonly SqliteParameter _upsertKind = new("$kind", SqliteType.Integer);
-    private readonly SqliteParameter _upsertText = new("$text", SqliteType.Text);
-    private readonly SqliteParameter _upsertInt = new("$int", SqliteType.Integer);
-    private readonly SqliteParameter _deleteKey = new("$key", SqliteType.Text);
-    private readonly SqliteParameter _checksum = new("$sum", SqliteType.Integer);
+    // A commit runs only these, prepared once per connection; the transaction's own statements too, because a
+    // driver transaction object would prepare a new BEGIN and COMMIT for every flush.
+    private PreparedStatement? _upsert;
+    private PreparedStatement? _delete;
+    private PreparedStatement? _writeChecksum;
+    private PreparedStatement? _begin;
+    private PreparedStatement? _commit;
+    private PreparedStatement? _rollback;
 
     private double _now;
     private double _nextFlush = double.NegativeInfinity;
     private double _lastCheckpoint;
     private bool _logHoldsCommits;
     private bool _failing;
+    private bool _writersAsked;
     private int _failedAttempts;
     private bool _disposed;
 
@@ -91,8 +99,9 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
     /// <summary>Transactions committed since opening.</summary>
     public int CommitCount { get; private set; }
 
-    /// <summary>Seconds from one flush to the next while keys keep changing.</summary>
-    public double FlushInterval { get; set; } = 0.25;
+    /// <summary>Seconds from one flush to the next while keys keep changing. The game's writers put their changes in
+    /// just before a flush that is due (<see cref="IsFlushDue"/>), so this is all a crash can take back.</summary>
+    public double FlushInterval { get; set; } = 1;
 
     /// <summary>Seconds of play after which a flush also moves the write-ahead log into the database, so a log
     /// damaged by a crash or a bad disk can take back no more than this. <see cref="Flush"/> always does.</summary>
@@ -172,9 +181,25 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         }
     }
 
+    public bool IsFlushDue(double unscaledTime)
+    {
+        if (!_hasFile || _disposed || unscaledTime < _nextFlush)
+            return false;
+        _writersAsked = true;
+        return true;
+    }
+
     public void FlushIfDue(double unscaledTime)
     {
         _now = unscaledTime;
+        var writersAsked = _writersAsked;
+        _writersAsked = false;
+        if (_dirty.Count == 0 && writersAsked && _hasFile && unscaledTime >= _nextFlush)
+        {
+            // The writers had nothing new: they are asked again a window later, not every frame until they have.
+            _nextFlush = unscaledTime + FlushInterval;
+            return;
+        }
         if (_dirty.Count == 0 || unscaledTime < _nextFlush || !_hasFile)
             return;
         lock (_gate)
@@ -317,6 +342,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         }
 
         _hasFile = true;
+        IndexFileEntries();
         try
         {
             OpenWriter();
@@ -333,7 +359,22 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             CloseWriter();
             _hasFile = false;
             _values.Clear();
+            _fileEntries.Clear();
+            _fileChecksum = 0;
             ReportUnavailable(e);
+        }
+    }
+
+    /// <summary>Hashes the keys just read, which are what the file holds, for the commits to come.</summary>
+    private void IndexFileEntries()
+    {
+        _fileEntries.Clear();
+        _fileChecksum = 0;
+        foreach (var pair in _values)
+        {
+            var entry = StoreChecksum.Entry(pair.Key, pair.Value);
+            _fileEntries.Add(pair.Key, entry);
+            _fileChecksum = unchecked(_fileChecksum + entry);
         }
     }
 
@@ -448,6 +489,12 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         _connection = connection;
         connection.Open();
 
+        // Every commit writes each page it touches into the log whole, and a second of play changes a few short
+        // keys: small pages keep that write small. SQLite takes the size only before the file's first write, so a
+        // store made by an earlier version keeps its pages and works as it did.
+        if (Scalar(connection, "PRAGMA page_count") is 0L)
+            Execute(connection, $"PRAGMA page_size={NewStorePageSize}");
+
         var mode = Scalar(connection, "PRAGMA journal_mode=WAL") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             _log.Write(LogLevel.Warning, $"store: journal_mode stayed {mode ?? "unknown"} instead of wal for {Path}");
@@ -463,7 +510,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
                     key TEXT PRIMARY KEY NOT NULL,
                     kind INTEGER NOT NULL,
                     text_value TEXT,
-                    int_value INTEGER) STRICT;
+                    int_value INTEGER) STRICT, WITHOUT ROWID;
                 CREATE TABLE IF NOT EXISTS meta (
                     name TEXT PRIMARY KEY NOT NULL,
                     value INTEGER NOT NULL) STRICT;
@@ -472,21 +519,15 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
             tx.Commit();
         }
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = """
-            INSERT INTO prefs (key, kind, text_value, int_value) VALUES ($key, $kind, $text, $int)
+        _upsert = new PreparedStatement(connection, """
+            INSERT INTO prefs (key, kind, text_value, int_value) VALUES (?1, ?2, ?3, ?4)
             ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, text_value = excluded.text_value, int_value = excluded.int_value
-            """;
-        _upsert.Parameters.Add(_upsertKey);
-        _upsert.Parameters.Add(_upsertKind);
-        _upsert.Parameters.Add(_upsertText);
-        _upsert.Parameters.Add(_upsertInt);
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _delete.Parameters.Add(_deleteKey);
-        _writeChecksum = connection.CreateCommand();
-        _writeChecksum.CommandText = "UPDATE meta SET value = $sum WHERE name = 'checksum'";
-        _writeChecksum.Parameters.Add(_checksum);
+            """);
+        _delete = new PreparedStatement(connection, "DELETE FROM prefs WHERE key = ?1");
+        _writeChecksum = new PreparedStatement(connection, "UPDATE meta SET value = ?1 WHERE name = 'checksum'");
+        _begin = new PreparedStatement(connection, "BEGIN");
+        _commit = new PreparedStatement(connection, "COMMIT");
+        _rollback = new PreparedStatement(connection, "ROLLBACK");
         // A new file holds nothing but its log until the first checkpoint; a log lost then would lose the whole store.
         _logHoldsCommits = true;
         Checkpoint();
@@ -498,8 +539,11 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         _upsert?.Dispose();
         _delete?.Dispose();
         _writeChecksum?.Dispose();
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
         _connection?.Dispose();
-        _upsert = _delete = _writeChecksum = null;
+        _upsert = _delete = _writeChecksum = _begin = _commit = _rollback = null;
         _connection = null;
     }
 
@@ -513,7 +557,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         {
             if (_connection is null)
                 OpenWriter();
-            Commit(_connection!);
+            Commit();
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
@@ -560,46 +604,66 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         CheckpointCount++;
     }
 
-    private void Commit(SqliteConnection connection)
+    private void Commit()
     {
-        var tx = connection.BeginTransaction();
+        _begin!.Run();
+        var committed = false;
         try
         {
-            // A prepared command keeps the transaction it was last given; each flush must hand it the new one.
-            _upsert!.Transaction = tx;
-            _delete!.Transaction = tx;
-            _writeChecksum!.Transaction = tx;
+            var checksum = _fileChecksum;
+            _committing.Clear();
             foreach (var key in _dirty)
             {
+                if (_fileEntries.TryGetValue(key, out var old))
+                    checksum = unchecked(checksum - old);
                 if (_values.TryGetValue(key, out var value))
                 {
-                    _upsertKey.Value = key;
-                    _upsertKind.Value = value.IsInt ? KindInt : KindText;
-                    _upsertText.Value = value.Text ?? (object)DBNull.Value;
-                    _upsertInt.Value = value.IsInt ? value.Number : DBNull.Value;
-                    _upsert.ExecuteNonQuery();
+                    var entry = StoreChecksum.Entry(key, value);
+                    checksum = unchecked(checksum + entry);
+                    _committing.Add((key, entry, true));
+                    _upsert!.BindText(1, key);
+                    _upsert.BindInt(2, value.IsInt ? KindInt : KindText);
+                    _upsert.BindText(3, value.Text);
+                    if (value.IsInt)
+                        _upsert.BindInt(4, value.Number);
+                    else
+                        _upsert.BindNull(4);
+                    _upsert.Run();
                 }
                 else
                 {
-                    _deleteKey.Value = key;
-                    _delete.ExecuteNonQuery();
+                    _committing.Add((key, 0, false));
+                    _delete!.BindText(1, key);
+                    _delete.Run();
                 }
             }
-            _checksum.Value = unchecked((long)StoreChecksum.Of(_values));
-            _writeChecksum.ExecuteNonQuery();
+            _writeChecksum!.BindInt(1, unchecked((long)checksum));
+            _writeChecksum.Run();
             BeforeCommit?.Invoke();
-            tx.Commit();
+            _commit!.Run();
+            committed = true;
+            _fileChecksum = checksum;
+            foreach (var (key, entry, stored) in _committing)
+            {
+                if (stored)
+                    _fileEntries[key] = entry;
+                else
+                    _fileEntries.Remove(key);
+            }
         }
         finally
         {
-            // Disposing rolls back an unfinished transaction; should that fail as well, the write failure that
+            // Should the rollback fail as well (or SQLite have rolled back by itself), the write failure that
             // brought us here is the one worth reporting, and closing the connection ends the transaction.
-            try
+            if (!committed)
             {
-                tx.Dispose();
-            }
-            catch (SqliteException)
-            {
+                try
+                {
+                    _rollback!.Run();
+                }
+                catch (SqliteException)
+                {
+                }
             }
         }
     }

@@ -109,7 +109,7 @@ public static class ScriptParser
                 if (c.Args[0] is not ("lost" or "gained")) throw new ScriptException(c.Line, "focus must be lost or gained");
                 break;
             case "dump":
-                if (c.Args[0] is not ("prefs" or "state" or "ui")) throw new ScriptException(c.Line, "dump must be prefs, state or ui");
+                if (c.Args[0] is not ("prefs" or "state" or "ui" or "frames")) throw new ScriptException(c.Line, "dump must be prefs, state, ui or frames");
                 break;
             case "screen":
                 if (c.Args.Count == 3) throw new ScriptException(c.Line, "screen takes W H or W H SAFE_BOTTOM SAFE_TOP");

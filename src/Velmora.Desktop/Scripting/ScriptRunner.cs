@@ -34,6 +34,7 @@ public sealed class ScriptRunner
     private IPreferences _prefs = null!;
     private GameHost _host = null!;
     private IScriptDisplay? _display;
+    private readonly Velmora.Desktop.Window.FrameStats _frames = new();
     private PlayerNotices _notices = new();
     private Vector2 _pointer = new(270, 480);
     private bool _pointerDown;
@@ -200,10 +201,15 @@ public sealed class ScriptRunner
             next.PointerDown = _pointerDown;
             next.PointerPresent = true;
             _clock.Advance(Step);
+            if (_display != null) _frames.Begin();
             _host.Step(Step);
             next.Pulses = InputActions.None;
             next.Held = InputActions.None;
-            if (_display != null && !_display.Render(_host)) throw new ScriptException(0, "the window was closed");
+            if (_display != null)
+            {
+                if (!_display.Render(_host)) throw new ScriptException(0, "the window was closed");
+                _frames.End();
+            }
             if (Signalled) _host.Quit();
             if (_host.QuitRequested) _host.Shutdown();
         }
@@ -400,6 +406,7 @@ public sealed class ScriptRunner
 
     private void Dump(ScriptCommand c)
     {
+        if (c.Args[0] == "frames" && _display == null) throw new ScriptException(c.Line, "dump frames needs --window");
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {
@@ -418,6 +425,10 @@ public sealed class ScriptRunner
                     break;
                 case "state":
                     GameStateReport.Write(w, _host);
+                    break;
+                case "frames":
+                    _frames.Write(w);
+                    _frames.Reset();
                     break;
                 default:
                     WriteUi(w);

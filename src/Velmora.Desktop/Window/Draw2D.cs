@@ -12,6 +12,44 @@ namespace Velmora.Desktop.Window;
 /// </summary>
 internal static class Draw2D
 {
+    /// <summary>Set while a frame is being recorded for the renderer's benchmark.</summary>
+    internal static DrawRecording? Recording;
+
+    private static uint _bound;
+    private static uint _white;
+    private static float _whiteU, _whiteV;
+    private static RlColor _tint;
+
+    /// <summary>
+    /// Where plain colours come from: a white texel on the page the pictures share, so a shape between two sprites
+    /// does not break raylib's batch.
+    /// </summary>
+    public static void UseWhite(uint texture, float u, float v)
+    {
+        _white = texture;
+        _whiteU = u;
+        _whiteV = v;
+    }
+
+    private static void Bind(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        _bound = texture;
+    }
+
+    private static void Tint(byte r, byte g, byte b, byte a)
+    {
+        Rlgl.Color4ub(r, g, b, a);
+        _tint = new RlColor(r, g, b, a);
+    }
+
+    private static void V(float u, float v, float x, float y)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+        Recording?.Vertex(_bound, new DrawRecording.Corner(new Vector2(x, y), new Vector2(u, v), _tint));
+    }
+
     /// <summary>
     /// A rectangle in a node's local space (y up) with its texture region (v0 at the top of the picture).
     /// </summary>
@@ -23,13 +61,13 @@ internal static class Draw2D
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Bind(texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(tr.X, tr.Y);
+        Tint(color.R, color.G, color.B, color.A);
+        V(u0, vTop, tl.X, tl.Y);
+        V(u0, vBottom, bl.X, bl.Y);
+        V(u1, vBottom, br.X, br.Y);
+        V(u1, vTop, tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -43,9 +81,9 @@ internal static class Draw2D
         var c = Vector2.Transform(center, m);
         var cuv = uv.At(center);
         Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(texture);
+        Bind(texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Tint(color.R, color.G, color.B, color.A);
         for (var i = 0; i < n; i++)
         {
             var a = rim[i];
@@ -54,10 +92,10 @@ internal static class Draw2D
             var pb = Vector2.Transform(b, m);
             var ua = uv.At(a);
             var ub = uv.At(b);
-            Rlgl.TexCoord2f(cuv.X, cuv.Y); Rlgl.Vertex2f(c.X, c.Y);
-            Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(pa.X, pa.Y);
-            Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(pb.X, pb.Y);
-            Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(pb.X, pb.Y);
+            V(cuv.X, cuv.Y, c.X, c.Y);
+            V(ua.X, ua.Y, pa.X, pa.Y);
+            V(ub.X, ub.Y, pb.X, pb.Y);
+            V(ub.X, ub.Y, pb.X, pb.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -69,9 +107,9 @@ internal static class Draw2D
         var n = outer.Length;
         if (n == 0 || inner.Length != n) return;
         Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Bind(_white);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Tint(color.R, color.G, color.B, color.A);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
@@ -79,10 +117,10 @@ internal static class Draw2D
             var o1 = Vector2.Transform(outer[j], m);
             var i0 = Vector2.Transform(inner[i], m);
             var i1 = Vector2.Transform(inner[j], m);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(o0.X, o0.Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(o1.X, o1.Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(i1.X, i1.Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(i0.X, i0.Y);
+            V(_whiteU, _whiteV, o0.X, o0.Y);
+            V(_whiteU, _whiteV, o1.X, o1.Y);
+            V(_whiteU, _whiteV, i1.X, i1.Y);
+            V(_whiteU, _whiteV, i0.X, i0.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -97,7 +135,7 @@ internal static class Draw2D
         var n = edge.Length;
         if (n == 0 || outside.Length != n) return;
         Rlgl.CheckRenderBatchLimit(n * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Bind(_white);
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < n; i++)
         {
@@ -106,12 +144,12 @@ internal static class Draw2D
             var e1 = Vector2.Transform(edge[j], m);
             var o0 = Vector2.Transform(outside[i], m);
             var o1 = Vector2.Transform(outside[j], m);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(e0.X, e0.Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(e1.X, e1.Y);
-            Rlgl.Color4ub(color.R, color.G, color.B, 0);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(o1.X, o1.Y);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(o0.X, o0.Y);
+            Tint(color.R, color.G, color.B, color.A);
+            V(_whiteU, _whiteV, e0.X, e0.Y);
+            V(_whiteU, _whiteV, e1.X, e1.Y);
+            Tint(color.R, color.G, color.B, 0);
+            V(_whiteU, _whiteV, o1.X, o1.Y);
+            V(_whiteU, _whiteV, o0.X, o0.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

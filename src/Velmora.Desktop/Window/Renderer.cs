@@ -45,6 +45,9 @@ public sealed class Renderer
         _text = new TextPainter(fonts, textures);
     }
 
+    /// <summary>When set, the next frames drawn are appended to it (the renderer's benchmark replays them bare).</summary>
+    public DrawRecording? Recording { get; set; }
+
     /// <summary>The camera the world was last drawn through (null when the scene has none).</summary>
     public Camera? MainCamera { get; private set; }
 
@@ -57,11 +60,15 @@ public sealed class Renderer
         Raylib.ClearBackground((MainCamera?.BackgroundColor ?? EngineColor.Black).ToRaylib());
         if (scene == null) return;
 
+        // The frame's input already laid out the UI; this lays out only what the frame's updates changed since.
         UiLayout.LayoutAll(scene, screen);
         Collect(scene);
         _measurer = host.Text;
 
         Rlgl.DisableBackfaceCulling();
+        Draw2D.Recording = Recording;
+        var (whiteU, whiteV, _, _) = _textures.WhiteUv;
+        Draw2D.UseWhite(_textures.WhiteId, whiteU, whiteV);
         try
         {
             if (MainCamera != null) DrawWorld(host, MainCamera, screen);
@@ -71,6 +78,7 @@ public sealed class Renderer
         }
         finally
         {
+            Draw2D.Recording = null;
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             Array.Clear(_world, 0, _worldCount);
@@ -218,14 +226,14 @@ public sealed class Renderer
         return max.X >= 0 && max.Y >= 0 && min.X <= screen.Width && min.Y <= screen.Height;
     }
 
-    internal static void SpriteUv(Sprite sprite, Texture2D tex, out float u0, out float vTop, out float u1, out float vBottom)
+    internal static void SpriteUv(Sprite sprite, GpuPicture tex, out float u0, out float vTop, out float u1, out float vBottom)
     {
         var s = sprite.Source;
-        float w = tex.Width, h = tex.Height;
-        u0 = s.X / w;
-        u1 = s.XMax / w;
-        vTop = s.Y / h;
-        vBottom = s.YMax / h;
+        float w = tex.PageWidth, h = tex.PageHeight;
+        u0 = (tex.X + s.X) / w;
+        u1 = (tex.X + s.XMax) / w;
+        vTop = (tex.Y + s.Y) / h;
+        vBottom = (tex.Y + s.YMax) / h;
     }
 
     // ---- UI ----
@@ -337,7 +345,8 @@ public sealed class Renderer
 
     private void DrawSolid(Image img, RectF r, in Matrix3x2 m, RlColor color, float alpha)
     {
-        var white = Rlgl.GetTextureIdDefault();
+        var white = _textures.WhiteId;
+        var (wu0, wv0, wu1, wv1) = _textures.WhiteUv;
         // The outline fades with the image: a panel faded out (a close button waiting to appear) leaves no ring.
         var outline = img.OutlineWidth > 0 ? img.OutlineColor.ToRaylib(alpha * img.Color.A) : default;
         if (color.A == 0 && outline.A == 0) return;
@@ -346,7 +355,7 @@ public sealed class Renderer
         {
             if (img.FillMethod == FillMethod.Radial360)
             {
-                if (color.A > 0) DrawFilled(img, white, r, m, 0, 0, 1, 1, color);
+                if (color.A > 0) DrawFilled(img, white, r, m, wu0, wv0, wu1, wv1, color);
                 return;
             }
             r = CropLinear(img, r);
@@ -356,13 +365,13 @@ public sealed class Renderer
         var radius = MathF.Min(img.CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius <= 0 && outline.A == 0)
         {
-            Draw2D.Quad(white, m, r.X, r.Y, r.XMax, r.YMax, 0, 0, 1, 1, color);
+            Draw2D.Quad(white, m, r.X, r.Y, r.XMax, r.YMax, wu0, wv0, wu1, wv1, color);
             return;
         }
         var segments = radius <= 0 ? 1 : Math.Clamp((int)MathF.Ceiling(radius * Draw2D.ScaleOf(m) / 2.5f), 3, 24);
         var n = Draw2D.RoundedOutline(r.X, r.Y, r.XMax, r.YMax, radius, segments, _rim);
         var rim = new ReadOnlySpan<Vector2>(_rim, 0, n);
-        if (color.A > 0) Draw2D.Fan(white, m, r.Center, rim, true, default, color);
+        if (color.A > 0) Draw2D.Fan(white, m, r.Center, rim, true, new UvMap(0, 0, 0, 0, wu0, wv0, wu0, wv0), color);
         if (outline.A > 0)
         {
             var w = MathF.Min(img.OutlineWidth, MathF.Min(r.Width, r.Height) * 0.5f);
@@ -435,7 +444,7 @@ public sealed class Renderer
         return new Vector2(c.X + dx * t * r.Width * 0.5f, c.Y + dy * t * r.Height * 0.5f);
     }
 
-    private static void DrawSliced(Texture2D tex, Sprite sprite, RectF r, in Matrix3x2 m,
+    private static void DrawSliced(GpuPicture tex, Sprite sprite, RectF r, in Matrix3x2 m,
         float u0, float vTop, float u1, float vBottom, RlColor color)
     {
         // Borders are sprite pixels; a sprite at 100 pixels per unit maps one pixel to one canvas unit.
@@ -448,9 +457,9 @@ public sealed class Renderer
 
         Span<float> xs = stackalloc float[4] { r.X, r.X + left, r.XMax - right, r.XMax };
         Span<float> ys = stackalloc float[4] { r.Y, r.Y + bottom, r.YMax - top, r.YMax };
-        Span<float> us = stackalloc float[4] { u0, u0 + b.X / tex.Width, u1 - b.Z / tex.Width, u1 };
+        Span<float> us = stackalloc float[4] { u0, u0 + b.X / tex.PageWidth, u1 - b.Z / tex.PageWidth, u1 };
         // v runs down the texture while y runs up the rectangle.
-        Span<float> vs = stackalloc float[4] { vBottom, vBottom - b.Y / tex.Height, vTop + b.W / tex.Height, vTop };
+        Span<float> vs = stackalloc float[4] { vBottom, vBottom - b.Y / tex.PageHeight, vTop + b.W / tex.PageHeight, vTop };
         for (var j = 0; j < 3; j++)
         {
             if (ys[j + 1] <= ys[j]) continue;

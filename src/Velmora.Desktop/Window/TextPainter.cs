@@ -103,6 +103,7 @@ internal sealed class TextPainter
     {
         var bytes = _utf8.Encode(text);
         var spacing = _fonts.Spacing(fontPx);
+        Draw2D.Recording?.Text(new DrawRecording.TextCall(font, text, at, rotation, fontPx, spacing, color, outlinePx > 0));
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;

@@ -43,6 +43,7 @@ public sealed class WindowHost : IDisposable
         _log = options.Log ?? new StandardErrorLog();
         _minWidth = Math.Max(1, options.MinWidth);
         _minHeight = Math.Max(1, options.MinHeight);
+        if (options.FrameStats) FrameStats = new FrameStats();
         RaylibLog.Install(_log);
 
         var flags = (ConfigFlags)0;
@@ -82,6 +83,8 @@ public sealed class WindowHost : IDisposable
     public bool IsFullscreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
     public bool IsMinimised => _minimised;
     public long FramesDrawn { get; private set; }
+    /// <summary>The frames of <see cref="Run"/>, when the window was opened with <see cref="WindowOptions.FrameStats"/>.</summary>
+    public FrameStats? FrameStats { get; }
 
     /// <summary>
     /// The player's loop: window events, screen size, devices, one frame of real time, drawing; until the window
@@ -92,12 +95,22 @@ public sealed class WindowHost : IDisposable
         ThrowIfDisposed();
         while (!host.IsShutDown && !host.QuitRequested && !CloseRequested)
         {
+            var start = Raylib.GetTime();
+            FrameStats?.Begin();
             UpdateWindowState(host);
             SyncScreen(host);
             PollInput(host);
             host.Step(Raylib.GetFrameTime());
             if (host.QuitRequested) break;
             Render(host);
+            if (FrameStats != null)
+            {
+                FrameStats.End();
+                // Raylib waits for the frame rate inside EndDrawing, where it cannot be told apart from the
+                // present; measured frames wait here instead, after the clock has stopped.
+                var left = 1.0 / _frameRate - (Raylib.GetTime() - start);
+                if (left > 0) Raylib.WaitTime(left);
+            }
         }
         host.Shutdown();
         Dispose();
@@ -214,7 +227,7 @@ public sealed class WindowHost : IDisposable
     {
         if (fps == _frameRate) return;
         _frameRate = fps;
-        Raylib.SetTargetFPS(fps);
+        Raylib.SetTargetFPS(FrameStats != null ? 0 : fps);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

@@ -20,4 +20,6 @@ public sealed class WindowOptions
     /// <summary>Font files to use instead of looking for them.</summary>
     public string? FontPath { get; init; }
     public string? BoldFontPath { get; init; }
+    /// <summary>Keeps the real time of every frame of <see cref="WindowHost.Run"/> in <see cref="WindowHost.FrameStats"/>.</summary>
+    public bool FrameStats { get; init; }
 }

@@ -110,8 +110,12 @@ public sealed class GameHost
             scene.RunLateUpdates();
         }
         FrameEnded?.Invoke();
-        for (var i = 0; i < _storeWriters.Count; i++) _storeWriters[i].WriteIfDue(Time.UnscaledTime);
-        (Preferences as IFrameFlush)?.FlushIfDue(Time.UnscaledTime);
+        var store = Preferences as IFrameFlush;
+        if (store != null && store.IsFlushDue(Time.UnscaledTime))
+            WritePending();
+        else
+            for (var i = 0; i < _storeWriters.Count; i++) _storeWriters[i].WriteIfDue(Time.UnscaledTime);
+        store?.FlushIfDue(Time.UnscaledTime);
         Mark();
     }
 

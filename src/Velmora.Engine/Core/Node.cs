@@ -18,6 +18,9 @@ public sealed class Node
     private bool _worldDirty = true;
     private float _worldZ;
     private Ui.RectTransform? _rect;
+    private Ui.ILayoutGroup? _layoutGroup;
+    private bool _layoutDirty = true;
+    private bool _layoutChildDirty;
 
     public Node(string name)
     {
@@ -29,6 +32,8 @@ public sealed class Node
     public Scene Scene { get; internal set; } = null!;
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
+    internal List<Node> ChildList => _children;
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>A free tag for hosts and tools (the renderer keeps per-node caches here).</summary>
@@ -56,7 +61,12 @@ public sealed class Node
         {
             if (_localPosition == value) return;
             _localPosition = value;
-            _rect?.OnLocalPositionSet(value);
+            if (_rect != null)
+            {
+                _rect.OnLocalPositionSet(value);
+                // The layout pass puts a rectangle back where its anchors say (and a group where its row says).
+                if (!_rect.Applying) MarkLayoutDirty();
+            }
             MarkDirty();
         }
     }
@@ -67,7 +77,13 @@ public sealed class Node
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            if (_rect != null) MarkLayoutDirty();
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
@@ -151,6 +167,36 @@ public sealed class Node
         foreach (var c in _children) c.MarkDirty();
     }
 
+    // ---- layout ----
+
+    /// <summary>This rectangle and everything below it are to be laid out again.</summary>
+    internal bool LayoutDirty
+    {
+        get => _layoutDirty;
+        set => _layoutDirty = value;
+    }
+
+    /// <summary>Something below this node is to be laid out again (every node above a dirty one has this set).</summary>
+    internal bool LayoutChildDirty
+    {
+        get => _layoutChildDirty;
+        set => _layoutChildDirty = value;
+    }
+
+    /// <summary>
+    /// Something the layout reads changed here. Under a layout group the whole group is laid out again, since a
+    /// child that moves, grows, shows or hides moves its siblings (and a group that fits its content resizes).
+    /// The layout pass itself changes rectangles as it goes; those are its results, not new changes.
+    /// </summary>
+    internal void MarkLayoutDirty()
+    {
+        if (Ui.UiLayout.Running) return;
+        var n = this;
+        while (n.Parent is { _layoutGroup: not null }) n = n.Parent;
+        n._layoutDirty = true;
+        for (var p = n.Parent; p != null && !p._layoutChildDirty; p = p.Parent) p._layoutChildDirty = true;
+    }
+
     // ---- tree ----
 
     public Node AddChild(string name)
@@ -168,6 +214,8 @@ public sealed class Node
             if (p == this) throw new InvalidOperationException($"{Name} cannot be moved under its own child {parent!.Name}");
         var wasActive = Scene != null && ActiveInHierarchy;
         var oldScene = Scene;
+        // The old row closes up behind the node.
+        if (Parent is { _layoutGroup: not null }) Parent.MarkLayoutDirty();
         if (Parent != null) Parent._children.Remove(this);
         else oldScene?.RemoveRoot(this);
         Parent = parent;
@@ -179,6 +227,7 @@ public sealed class Node
         }
         else oldScene?.AddRoot(this, index);
         MarkDirty();
+        MarkLayoutDirty();
         Scene?.OnHierarchyActivityChanged(this, wasActive);
     }
 
@@ -189,6 +238,7 @@ public sealed class Node
         var list = Parent != null ? Parent._children : Scene.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        MarkLayoutDirty();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -242,6 +292,7 @@ public sealed class Node
         if (_activeSelf == active) return;
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        MarkLayoutDirty();
         Scene?.OnHierarchyActivityChanged(this, was);
     }
 
@@ -254,7 +305,9 @@ public sealed class Node
         if (component.Node != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to a node");
         component.Node = this;
         if (component is Ui.RectTransform rt) _rect = rt;
+        if (component is Ui.ILayoutGroup group) _layoutGroup ??= group;
         _components.Add(component);
+        if (component is Ui.RectTransform or Ui.ILayoutGroup or Ui.Canvas) MarkLayoutDirty();
         Scene?.Register(component);
         return component;
     }
@@ -304,10 +357,13 @@ public sealed class Node
     {
         _components.Remove(c);
         if (c == _rect) _rect = null;
+        if (c == _layoutGroup) _layoutGroup = GetComponent<Ui.ILayoutGroup>();
+        if (c is Ui.RectTransform or Ui.ILayoutGroup or Ui.Canvas) MarkLayoutDirty();
     }
 
     internal void DetachForDestroy()
     {
+        if (Parent is { _layoutGroup: not null }) Parent.MarkLayoutDirty();
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = null;

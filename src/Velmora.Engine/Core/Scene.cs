@@ -15,6 +15,11 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Ui.Canvas> _canvases = new();
+    private readonly List<World.Collider2D> _colliders = new();
+    private Component[] _walkComponents = new Component[32];
+    private int _walkComponentCount;
+    private Node[] _walkNodes = new Node[32];
+    private int _walkNodeCount;
     private long _nextCreationIndex;
     private bool _compactDue;
     private bool _orderDirty;
@@ -42,6 +47,11 @@ public sealed class Scene
     /// <summary>Every canvas not destroyed, in creation order: the layout pass and hit testing walk these every
     /// frame, so they are kept apart from the thousands of field components.</summary>
     public IReadOnlyList<Ui.Canvas> Canvases => _canvases;
+
+    /// <summary>Every collider not destroyed, in creation order, hidden and disabled ones included: the pointer is
+    /// cast into the world every frame it is on the window, and a full field holds a few colliders among a
+    /// thousand other components.</summary>
+    public IReadOnlyList<World.Collider2D> Colliders => _colliders;
 
     public Node CreateNode(string name, Node? parent = null)
     {
@@ -95,6 +105,7 @@ public sealed class Scene
         c.CreationIndex = _nextCreationIndex++;
         _all.Add(c);
         if (c is Ui.Canvas canvas) _canvases.Add(canvas);
+        else if (c is World.Collider2D collider) _colliders.Add(collider);
         var (update, late) = Overrides(c.GetType());
         if (update) _updates.Add(c);
         if (late) _lateUpdates.Add(c);
@@ -187,15 +198,51 @@ public sealed class Scene
     private void Walk(Node node, bool active)
     {
         if (active && !node.ActiveSelf) return;
-        // Components may add or remove components while they wake; walk a copy.
-        var comps = node.Components.Count == 0 ? Array.Empty<Component>() : node.Components.ToArray();
-        foreach (var c in comps)
+        // Components may add or remove components and nodes while they wake or sleep, or show and hide another
+        // branch (a walk inside this one), so each level walks a copy. The copies go on the top of two shared
+        // stacks and come off again on the way out: pop-ups show and hide at every payment, and that must not
+        // allocate.
+        var comps = node.ComponentList;
+        var compStart = _walkComponentCount;
+        var compEnd = Push(ref _walkComponents, ref _walkComponentCount, comps);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (active) Wake(c); else Sleep(c);
+            for (var i = compStart; i < compEnd; i++)
+            {
+                var c = _walkComponents[i];
+                if (c.IsDestroyed) continue;
+                if (active) Wake(c); else Sleep(c);
+            }
         }
-        var children = node.Children.Count == 0 ? Array.Empty<Node>() : node.Children.ToArray();
-        foreach (var child in children) Walk(child, active);
+        finally
+        {
+            Pop(_walkComponents, ref _walkComponentCount, compStart);
+        }
+        var childStart = _walkNodeCount;
+        var childEnd = Push(ref _walkNodes, ref _walkNodeCount, node.ChildList);
+        try
+        {
+            for (var i = childStart; i < childEnd; i++) Walk(_walkNodes[i], active);
+        }
+        finally
+        {
+            Pop(_walkNodes, ref _walkNodeCount, childStart);
+        }
+    }
+
+    private static int Push<T>(ref T[] stack, ref int count, List<T> items)
+    {
+        if (count + items.Count > stack.Length) Array.Resize(ref stack, Math.Max(stack.Length * 2, count + items.Count));
+        items.CopyTo(stack, count);
+        count += items.Count;
+        return count;
+    }
+
+    // Cleared, so the stack does not keep destroyed components and nodes alive.
+    private static void Pop<T>(T[] stack, ref int count, int start)
+    {
+        Array.Clear(stack, start, count - start);
+        count = start;
     }
 
     /// <summary>Destroys a node and everything below it: disabled, then destroyed, then removed from the tree.</summary>
@@ -279,6 +326,7 @@ public sealed class Scene
         _compactDue = false;
         _all.RemoveAll(static c => c.IsDestroyed);
         _canvases.RemoveAll(static c => c.IsDestroyed);
+        _colliders.RemoveAll(static c => c.IsDestroyed);
         _updates.RemoveAll(static c => c.IsDestroyed);
         _lateUpdates.RemoveAll(static c => c.IsDestroyed);
     }

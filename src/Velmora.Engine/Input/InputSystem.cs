@@ -426,11 +426,13 @@ public sealed class InputSystem
     private static Collider2D? WorldRaycast(Scene scene, Vector2 world)
     {
         Collider2D? best = null;
-        var all = scene.AllComponents;
-        // Components are in creation order, so ">=" hands ties to the one created last.
-        for (var i = 0; i < all.Count; i++)
-            if (all[i] is Collider2D col && col.IsActiveAndEnabled && (best == null || col.Order >= best.Order) && col.OverlapPoint(world))
-                best = col;
+        var colliders = scene.Colliders;
+        // Colliders are in creation order, so ">=" hands ties to the one created last.
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var col = colliders[i];
+            if (col.IsActiveAndEnabled && (best == null || col.Order >= best.Order) && col.OverlapPoint(world)) best = col;
+        }
         return best;
     }
 }

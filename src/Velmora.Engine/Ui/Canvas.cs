@@ -9,12 +9,35 @@ namespace Velmora.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private Vector2 _referenceResolution = new(540, 960);
+    private float _matchWidthOrHeight = 0.5f;
+    private float _fixedScaleFactor;
+    // The screen of the last full pass: a new size or safe area lays the whole canvas out again.
+    private int _laidOutWidth;
+    private int _laidOutHeight;
+    private RectF _laidOutSafeArea;
+
     public int SortOrder { get; set; }
-    public Vector2 ReferenceResolution { get; set; } = new(540, 960);
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set { _referenceResolution = value; Node?.MarkLayoutDirty(); }
+    }
+
     /// <summary>0 matches width, 1 matches height, between blends logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set { _matchWidthOrHeight = value; Node?.MarkLayoutDirty(); }
+    }
+
     /// <summary>A fixed scale factor when positive; otherwise it follows the reference resolution.</summary>
-    public float FixedScaleFactor { get; set; }
+    public float FixedScaleFactor
+    {
+        get => _fixedScaleFactor;
+        set { _fixedScaleFactor = value; Node?.MarkLayoutDirty(); }
+    }
 
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -25,6 +48,9 @@ public sealed class Canvas : Component
         if (Node.GetComponent<RectTransform>() == null) Node.AddComponent<RectTransform>();
         Layout(Host.Screen);
     }
+
+    // A canvas switched off was not laid out; whatever changed under it meanwhile is laid out when it is back.
+    protected internal override void OnEnable() => Node.MarkLayoutDirty();
 
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
     {
@@ -37,31 +63,78 @@ public sealed class Canvas : Component
     /// <summary>Sizes the canvas to the screen and lays out every rectangle below it.</summary>
     public void Layout(Screen screen)
     {
-        ScaleFactor = FixedScaleFactor > 0
-            ? FixedScaleFactor
-            : ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, MatchWidthOrHeight);
-        var rect = Node.GetComponent<RectTransform>();
-        if (rect == null) return;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SetLaidOutSize(new Vector2(screen.Width, screen.Height) / ScaleFactor);
-        Node.LocalPosition = Vector3.Zero;
-        Node.LocalScale = Vector3.One;
-        LayoutChildren(Node);
+        var outer = UiLayout.Running;
+        UiLayout.Running = true;
+        try
+        {
+            var node = Node;
+            node.LayoutDirty = false;
+            node.LayoutChildDirty = false;
+            _laidOutWidth = screen.Width;
+            _laidOutHeight = screen.Height;
+            _laidOutSafeArea = screen.SafeArea;
+            ScaleFactor = FixedScaleFactor > 0
+                ? FixedScaleFactor
+                : ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, MatchWidthOrHeight);
+            var rect = node.GetComponent<RectTransform>();
+            if (rect == null) return;
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.SetLaidOutSize(new Vector2(screen.Width, screen.Height) / ScaleFactor);
+            node.LocalPosition = Vector3.Zero;
+            node.LocalScale = Vector3.One;
+            LayoutChildren(node, true);
+        }
+        finally
+        {
+            UiLayout.Running = outer;
+        }
     }
 
-    private static void LayoutChildren(Node node)
+    /// <summary>
+    /// Lays out what changed since the last pass: the whole canvas when the screen or the canvas itself changed,
+    /// otherwise only the branches marked below it; nothing when nothing changed.
+    /// </summary>
+    internal void LayoutChanges(Screen screen)
     {
-        // Index loops: a foreach over IReadOnlyList boxes its enumerator, and this runs for every node every frame.
+        var node = Node;
+        if (node.LayoutDirty || screen.Width != _laidOutWidth || screen.Height != _laidOutHeight || screen.SafeArea != _laidOutSafeArea)
+        {
+            Layout(screen);
+            return;
+        }
+        if (!node.LayoutChildDirty) return;
+        var outer = UiLayout.Running;
+        UiLayout.Running = true;
+        try
+        {
+            LayoutChildren(node, false);
+        }
+        finally
+        {
+            UiLayout.Running = outer;
+        }
+    }
+
+    /// <param name="all">Every branch, or only those marked (a clean rectangle stays where the last pass put it).</param>
+    private static void LayoutChildren(Node node, bool all)
+    {
+        node.LayoutChildDirty = false;
+        // Index loops: a foreach over IReadOnlyList boxes its enumerator, and this runs for every node of a changed branch.
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            // Hidden branches are laid out when they show (the renderer lays out right before drawing);
-            // a canvas further down sizes itself to the screen in its own pass.
+            // Hidden branches are laid out when they show (showing marks them); a canvas further down sizes
+            // itself to the screen in its own pass.
             if (!child.ActiveSelf || child.GetComponent<Canvas>() != null) continue;
-            child.Rect?.Apply();
-            child.GetComponent<ILayoutGroup>()?.ArrangeChildren();
-            LayoutChildren(child);
+            if (all || child.LayoutDirty)
+            {
+                child.LayoutDirty = false;
+                child.Rect?.Apply();
+                child.GetComponent<ILayoutGroup>()?.ArrangeChildren();
+                LayoutChildren(child, true);
+            }
+            else if (child.LayoutChildDirty) LayoutChildren(child, false);
         }
     }
 

@@ -6,15 +6,32 @@ namespace Velmora.Engine.Ui;
 public sealed class GridLayoutGroup : LayoutGroup
 {
     private int _constraintCount = 2;
+    private Vector2 _cellSize = new(100, 100);
+    private Vector2 _spacing;
+    private GridConstraint _constraint;
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint { get; set; }
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set { _cellSize = value; Changed(); }
+    }
+
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set { _spacing = value; Changed(); }
+    }
+
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set { _constraint = value; Changed(); }
+    }
 
     public int ConstraintCount
     {
         get => _constraintCount;
-        set => _constraintCount = Math.Max(1, value);
+        set { _constraintCount = Math.Max(1, value); Changed(); }
     }
 
     protected override (bool X, bool Y) FitAxes => Constraint == GridConstraint.FixedRowCount ? (true, false) : (false, true);

@@ -12,10 +12,35 @@ public abstract class LayoutGroup : Component, ILayoutGroup
     private readonly List<RectTransform> _children = new();
     private readonly List<Vector2> _sizes = new();
 
-    public Padding Padding { get; set; }
+    private Padding _padding;
+    private TextAlign _childAlignment = TextAlign.TopLeft;
+    private bool _fitToContent;
+
+    public Padding Padding
+    {
+        get => _padding;
+        set { _padding = value; Changed(); }
+    }
+
     /// <summary>Where the block of children sits when it is smaller than the group.</summary>
-    public TextAlign ChildAlignment { get; set; } = TextAlign.TopLeft;
-    public bool FitToContent { get; set; }
+    public TextAlign ChildAlignment
+    {
+        get => _childAlignment;
+        set { _childAlignment = value; Changed(); }
+    }
+
+    public bool FitToContent
+    {
+        get => _fitToContent;
+        set { _fitToContent = value; Changed(); }
+    }
+
+    /// <summary>A setting of the group changed: it arranges its children again in the next layout pass.</summary>
+    protected void Changed() => Node?.MarkLayoutDirty();
+
+    // A nested group that fits its content is sized by the group above it only while it is enabled.
+    protected internal override void OnEnable() => Changed();
+    protected internal override void OnDisable() => Changed();
 
     public void ArrangeChildren()
     {

@@ -5,11 +5,29 @@ namespace Velmora.Engine.Ui;
 /// <summary>A row or a column of children with spacing between them.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float _spacing;
+    private bool _controlChildWidth;
+    private bool _controlChildHeight;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set { _spacing = value; Changed(); }
+    }
+
     /// <summary>Children take the group's inner width: across a column it fills, along a row the width is shared.</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => _controlChildWidth;
+        set { _controlChildWidth = value; Changed(); }
+    }
+
     /// <summary>Children take the group's inner height: across a row it fills, along a column the height is shared.</summary>
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => _controlChildHeight;
+        set { _controlChildHeight = value; Changed(); }
+    }
 
     protected abstract bool Vertical { get; }
 

@@ -5,28 +5,55 @@ namespace Velmora.Engine.Ui;
 /// <summary>
 /// The rectangle of a UI node inside its parent's rectangle: anchors (0..1 of the parent, (0,0) bottom left),
 /// pivot (0..1 of its own rectangle), anchored position (pivot relative to the anchor point) and size delta
-/// (size beyond the anchors' span). The layout pass turns these into the node's local position every frame,
-/// so rectangles follow their parent when the screen changes.
+/// (size beyond the anchors' span). The layout pass turns these into the node's local position whenever they,
+/// the parent or the screen change, so rectangles follow their parent when the screen changes.
 /// </summary>
 public sealed class RectTransform : Component
 {
     private Vector2 _anchoredPosition;
     private Vector2 _size = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { if (_anchorMin != value) { _anchorMin = value; Changed(); } }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { if (_anchorMax != value) { _anchorMax = value; Changed(); } }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { if (_pivot != value) { _pivot = value; Changed(); } }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } }
+    }
 
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
         set
         {
+            var changed = _anchoredPosition != value;
             _anchoredPosition = value;
             Apply();
+            if (changed) Changed();
         }
     }
+
+    private void Changed() => Node?.MarkLayoutDirty();
 
     /// <summary>The rectangle's size as last laid out.</summary>
     public Vector2 Size => _size;

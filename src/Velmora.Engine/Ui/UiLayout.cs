@@ -2,15 +2,20 @@ namespace Velmora.Engine.Ui;
 
 /// <summary>
 /// The layout pass over every canvas of a scene. The input system runs it before hit testing and the renderer
-/// right before drawing, so a rectangle changed anywhere in a frame is hit and drawn where it now is.
+/// right before drawing, so a rectangle changed anywhere in a frame is hit and drawn where it now is. The pass
+/// lays out only what changed since the last one (rectangles, groups, showing and hiding, the tree, the screen),
+/// so of the two in a frame the one after the change does the work and the other finds nothing to do.
 /// </summary>
 public static class UiLayout
 {
+    /// <summary>Set while a pass runs: what it changes is its result, not a change to lay out again.</summary>
+    [ThreadStatic] internal static bool Running;
+
     public static void LayoutAll(Scene scene, Screen screen)
     {
         var canvases = scene.Canvases;
         for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i] is { IsActiveAndEnabled: true } canvas) canvas.Layout(screen);
+            if (canvases[i] is { IsActiveAndEnabled: true } canvas) canvas.LayoutChanges(screen);
     }
 
     /// <summary>

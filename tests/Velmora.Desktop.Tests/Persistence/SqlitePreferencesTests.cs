@@ -101,9 +101,9 @@ public class SqlitePreferencesTests : IDisposable
         Assert.Equal(1, commits.Count);
         store.SetInt("a", 2);
         store.FlushIfDue(0.1);
-        store.FlushIfDue(0.24);
+        store.FlushIfDue(0.99);
         Assert.Equal(1, commits.Count);
-        store.FlushIfDue(0.25);
+        store.FlushIfDue(1);
         Assert.Equal(2, commits.Count);
 
         store.FlushIfDue(5);

@@ -12,7 +12,8 @@ public sealed class ScriptRunnerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int Code, List<JsonElement> Lines, string Err, MemoryPreferences Store) Run(string script, bool noMenu = false, string? prefsJson = null)
+    private (int Code, List<JsonElement> Lines, string Err, MemoryPreferences Store) Run(string script, bool noMenu = false, string? prefsJson = null,
+        IScriptDisplay? display = null)
     {
         var file = Path.Combine(_dir, "test.script");
         File.WriteAllText(file, script);
@@ -31,7 +32,8 @@ public sealed class ScriptRunnerTests : IDisposable
             Launch = new LaunchOptions { Seed = 3, NoMenu = noMenu },
             Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
             PrefsFile = prefsFile,
-        }, stdout, stderr, () => store, log: new MemoryLog());
+            Window = display != null,
+        }, stdout, stderr, () => store, display == null ? null : () => display, new MemoryLog());
         var code = runner.Run();
         var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
@@ -64,6 +66,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("clock 5\n", 1, "clock takes +SECONDS")]
     [InlineData("wait 0.1\nclick btnNowhere\n", 2, "no interactable button")]
     [InlineData("screenshot shot.png\n", 1, "needs --window")]
+    [InlineData("wait 0.1\ndump frames\n", 2, "dump frames needs --window")]
+    [InlineData("dump fps\n", 1, "dump must be prefs, state, ui or frames")]
     public void AFailingLineIsReportedWithItsNumber(string script, int line, string message)
     {
         var (code, _, err, _) = Run(script);
@@ -71,6 +75,44 @@ public sealed class ScriptRunnerTests : IDisposable
         var error = JsonDocument.Parse(err.Trim()).RootElement;
         Assert.Equal(line, error.GetProperty("line").GetInt32());
         Assert.Contains(message, error.GetProperty("error").GetString());
+    }
+
+    [Fact]
+    public void DumpFramesCountsTheFramesDrawnSinceTheLastDump()
+    {
+        var display = new CountingDisplay();
+        var (code, lines, err, _) = Run("""
+            dump frames
+            frames 30
+            dump frames
+            wait 0.5
+            dump frames
+            dump frames
+            """, noMenu: true, display: display);
+        Assert.True(code == 0, err);
+        var counts = lines.Select(l => l.GetProperty("frames").GetProperty("count").GetInt32()).ToList();
+        Assert.Equal(new[] { display.Rendered - 60, 30, 30, 0 }, counts);
+        foreach (var line in lines)
+        {
+            var f = line.GetProperty("frames");
+            var (p50, p99, max) = (f.GetProperty("p50").GetDouble(), f.GetProperty("p99").GetDouble(), f.GetProperty("max").GetDouble());
+            Assert.True(0 <= p50 && p50 <= p99 && p99 <= max, $"p50 {p50}, p99 {p99}, max {max}");
+        }
+        Assert.Equal(0, lines[3].GetProperty("frames").GetProperty("max").GetDouble());
+    }
+
+    /// <summary>A window that draws nothing and counts the frames it was given.</summary>
+    private sealed class CountingDisplay : IScriptDisplay
+    {
+        public int Rendered { get; private set; }
+        public Velmora.Engine.Text.ITextMeasurer? Text => null;
+        public bool Render(GameHost host)
+        {
+            Rendered++;
+            return true;
+        }
+        public void SaveScreenshot(string path) { }
+        public void Dispose() { }
     }
 
     [Fact]

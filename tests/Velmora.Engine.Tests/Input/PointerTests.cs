@@ -251,6 +251,57 @@ public class PointerTests
         Assert.False(host.Input.PointerOverUi);
     }
 
+    [Theory]
+    [InlineData("nothing", "tieB")]
+    [InlineData("disable tieB's collider", "tieA")]
+    [InlineData("hide tieB", "tieA")]
+    [InlineData("hide tieB's parent", "tieA")]
+    [InlineData("destroy tieB's collider", "tieA")]
+    [InlineData("destroy tieB", "tieA")]
+    [InlineData("disable and enable tieA's collider", "tieB")]
+    [InlineData("hide and show tieA", "tieB")]
+    [InlineData("raise tieA's order", "tieA")]
+    [InlineData("add tieC", "tieC")]
+    [InlineData("add tieC disabled", "tieB")]
+    public void Overlapping_colliders_go_to_the_active_enabled_one_of_highest_order_then_created_last_whatever_was_switched_before(
+        string change, string expected)
+    {
+        var log = new List<string>();
+        Node holder = null!;
+        var host = World(log, s => holder = s.CreateNode("holder"));
+        var scene = host.ActiveScene!;
+        var tieA = scene.Find("tieA")!;
+        var tieB = scene.Find("tieB")!;
+        switch (change)
+        {
+            case "disable tieB's collider": tieB.GetComponent<BoxCollider2D>()!.Enabled = false; break;
+            case "hide tieB": tieB.SetActive(false); break;
+            case "hide tieB's parent":
+                tieB.SetParent(holder);
+                holder.SetActive(false);
+                break;
+            case "destroy tieB's collider": scene.Destroy(tieB.GetComponent<BoxCollider2D>()!); break;
+            case "destroy tieB": scene.Destroy(tieB); break;
+            case "disable and enable tieA's collider":
+                tieA.GetComponent<BoxCollider2D>()!.Enabled = false;
+                host.Step(Frame);
+                tieA.GetComponent<BoxCollider2D>()!.Enabled = true;
+                break;
+            case "hide and show tieA":
+                tieA.SetActive(false);
+                host.Step(Frame);
+                tieA.SetActive(true);
+                break;
+            case "raise tieA's order": tieA.GetComponent<BoxCollider2D>()!.Order = 1; break;
+            case "add tieC": Piece(scene, "tieC", new Vector2(3, 0), 0, log); break;
+            case "add tieC disabled": Piece(scene, "tieC", new Vector2(3, 0), 0, log).GetComponent<BoxCollider2D>()!.Enabled = false; break;
+        }
+
+        Click(host, Screen(300, 0));
+
+        Assert.Equal(new[] { expected + ":click" }, log.Where(e => e.EndsWith(":click")).ToArray());
+    }
+
     [Fact]
     public void Ui_over_the_world_and_block_world_keep_world_objects_out()
     {

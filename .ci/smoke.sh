@@ -24,6 +24,6 @@ xvfb-run -a -s "-screen 0 1280x1024x24" \
 cat "$out/out.jsonl"
 grep -q '"scene":"game"' "$out/out.jsonl" || { echo "smoke: the game scene did not start"; exit 1; }
 for shot in menu game; do
-  python3 ci/not_blank.py "$out/$shot.png"
+  python3 .ci/not_blank.py "$out/$shot.png"
 done
 echo "smoke: ok"
