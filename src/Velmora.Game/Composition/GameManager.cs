@@ -303,7 +303,7 @@ public sealed class GameManager : Component, IGameLoop
 
     /// <summary>
     /// Places a saved element on the free <paramref name="cell"/> as it was when saved: the save hands over what it
-    /// read, the field takes the node from its pool.
+    /// read, the game loop takes the node from its pool and stands it on the cell.
     /// </summary>
     public void PlaceRestoredElement(Cell cell, ElementId id, BoxType box)
     {
