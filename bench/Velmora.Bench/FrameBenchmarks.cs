@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
+using Velmora.Game.Composition;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
 
 namespace Velmora.Bench;
 

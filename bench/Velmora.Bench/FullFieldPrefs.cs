@@ -2,7 +2,7 @@ using System.Text.Json;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
+using Velmora.Game.Composition;
 
 namespace Velmora.Bench;
 

@@ -6,7 +6,7 @@ using Velmora.Desktop.Window;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
+using Velmora.Game.Composition;
 
 namespace Velmora.Bench;
 

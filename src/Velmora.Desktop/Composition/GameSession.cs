@@ -3,9 +3,9 @@ using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Text;
 using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
 
 namespace Velmora.Desktop.Composition;
 

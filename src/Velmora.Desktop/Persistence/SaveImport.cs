@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 
 namespace Velmora.Desktop.Persistence;
@@ -20,7 +21,8 @@ public static class SaveImport
     public const int MaxTextLength = 4 * 1024 * 1024;
 
     /// <summary>Keys whose text is an amount; the game reads them as numbers, so only finite numbers pass.</summary>
-    public static readonly IReadOnlyList<string> AmountKeys = ["coins", "Inanimate", "Life", "start_level_time"];
+    public static readonly IReadOnlyList<string> AmountKeys =
+        [SaveLoad.COINS, SaveLoad.ResourceKey(ElementType.Inanimate), SaveLoad.ResourceKey(ElementType.Life), SaveLoad.START_LEVEL_TIME_TIME];
 
     /// <summary>The keys of the file (text as string, integers as int), or a <see cref="SaveFileException"/>.</summary>
     public static SortedDictionary<string, object> Read(string path)

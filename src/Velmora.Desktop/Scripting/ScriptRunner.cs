@@ -7,7 +7,7 @@ using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
-using Velmora.Game.Core;
+using Velmora.Game.Composition;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Painting;
 using Velmora.Engine.Ui;
 using Velmora.Game.Art;
 using Velmora.Game.Ui;

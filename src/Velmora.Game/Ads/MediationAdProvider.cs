@@ -1,6 +1,5 @@
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
-using Velmora.Game.Economy;
 
 namespace Velmora.Game.Ads;
 
@@ -18,7 +17,7 @@ public sealed class MediationAdProvider : AdProvider
     public GameConfig? config;
     public EventManager? eventManager;
     public AnalyticsManager? analyticsManager;
-    public ExperienceManager? experienceManager;
+    public IPlayerLevel? experienceManager;
     /// <summary>The network the ads come from; the scene builder sets it.</summary>
     public IAdNetwork? network;
 
@@ -43,11 +42,11 @@ public sealed class MediationAdProvider : AdProvider
     {
         if (initStarted) return;
         initStarted = true;
-        var registry = GlobalDataManager.Of(this);
-        config ??= registry.Config;
-        eventManager ??= registry.EventManager;
-        analyticsManager ??= registry.AnalyticsManager;
-        experienceManager ??= registry.ExperienceManager;
+        var registry = ServiceRegistry.Of(this);
+        config ??= registry.Need<GameConfig>(this);
+        eventManager ??= registry.Need<EventManager>(this);
+        analyticsManager ??= registry.Need<AnalyticsManager>(this);
+        experienceManager ??= registry.Need<IPlayerLevel>(this);
         if (config != null)
         {
             interstitialAdUnitId = config.interstitialAdUnitId_And;

@@ -28,7 +28,7 @@ public sealed class WaitAdAnim : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         // An offer may have started waiting before this button was ever shown; that wait stands.
         if (!isAnim)
         {

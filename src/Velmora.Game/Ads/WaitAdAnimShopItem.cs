@@ -27,7 +27,7 @@ public sealed class WaitAdAnimShopItem : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         stop ??= StopAnim;
         if (!isAnim) SetState(false);
         eventManager?.StartListening(GameEvent.REWARDED_VIDEO_LOADED, stop);

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Velmora.Game.Core;
-using Velmora.Game.Economy;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Analytics;
 
@@ -20,9 +18,9 @@ public sealed class AnalyticsManager
 
     private EventManager? eventManager;
     private GameConfig? gameConfig;
-    private CoinsManager? coinsManager;
-    private ResourceManager? resourceManager;
-    private ElementDataManager? elementDataManager;
+    private ICoinBalance? coinsManager;
+    private IWalletBalance? resourceManager;
+    private ILastMerge? elementDataManager;
     private bool initialized;
 
     public IReadOnlyList<IAnalyticsProvider> Providers => providers;
@@ -44,8 +42,8 @@ public sealed class AnalyticsManager
     /// Gives the facade the services it reads; the registry calls it once the wallets exist. A facade never
     /// connected reports balances of 0.
     /// </summary>
-    public void Connect(EventManager? eventManager, GameConfig? config, CoinsManager? coinsManager, ResourceManager? resourceManager,
-        ElementDataManager? elementDataManager = null)
+    public void Connect(EventManager? eventManager, GameConfig? config, ICoinBalance? coinsManager, IWalletBalance? resourceManager,
+        ILastMerge? elementDataManager = null)
     {
         this.eventManager = eventManager;
         gameConfig = config;

@@ -1,5 +1,4 @@
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Painting;
 using Velmora.Game.Core;
 using static Velmora.Game.Art.Geometry;
 

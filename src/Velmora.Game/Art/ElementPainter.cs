@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Game.Field;
+using Velmora.Engine.Painting;
+using Velmora.Game.Core;
 using static Velmora.Game.Art.Geometry;
 
 namespace Velmora.Game.Art;

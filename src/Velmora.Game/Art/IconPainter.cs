@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Painting;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using static Velmora.Game.Art.Geometry;
 
 namespace Velmora.Game.Art;

@@ -1,6 +1,6 @@
 using Velmora.Engine;
+using Velmora.Game.Core;
 using Velmora.Game.Field;
-using Velmora.Game.Ui;
 
 namespace Velmora.Game.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Painting;
 
 namespace Velmora.Game.Art;
 

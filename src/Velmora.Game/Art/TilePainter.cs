@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Painting;
 using static Velmora.Game.Art.Geometry;
 
 namespace Velmora.Game.Art;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velmora.Game.Economy;
 
 namespace Velmora.Game.Core;
 

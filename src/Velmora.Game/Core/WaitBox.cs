@@ -1,5 +1,3 @@
-using Velmora.Game.Field;
-
 namespace Velmora.Game.Core;
 
 /// <summary>A box waiting in the queue for room on the field. Saved as it is.</summary>

@@ -1,6 +1,5 @@
 using Velmora.Engine;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Economy;
 
@@ -24,7 +23,6 @@ public sealed class BoostManager : Component
     private int temporaryMultiplier;
     private long temporaryMultiplierTimeEnd;
     private EventManager eventManager = null!;
-    private FieldData fieldData = null!;
 
     /// <summary>1 once the ad-watch booster was bought, else 0.</summary>
     public int AdWatchBooster;
@@ -87,10 +85,9 @@ public sealed class BoostManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        fieldData = registry.FieldData;
-        if (ProfitSource == null) ProfitSource = fieldData.GetProfitPerSecond;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        if (ProfitSource == null) ProfitSource = registry.Need<IProfitSource>(this).GetProfitPerSecond;
     }
 
     protected override void Update()

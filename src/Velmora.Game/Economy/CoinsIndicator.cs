@@ -18,9 +18,9 @@ public sealed class CoinsIndicator : Component
     protected override void Awake()
     {
         label ??= GetComponent<Label>();
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        coinsManager = registry.CoinsManager;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        coinsManager = registry.Need<CoinsManager>(this);
         eventManager.StartListening(GameEvent.COINS_VALUE_CHANGED, Refresh);
     }
 

@@ -9,7 +9,7 @@ namespace Velmora.Game.Economy;
 /// balance is announced with <see cref="GameEvent.COINS_VALUE_CHANGED"/>, which the save component answers by
 /// marking the coins for its next write.
 /// </summary>
-public sealed class CoinsManager
+public sealed class CoinsManager : ICoinBalance
 {
     public const string HardCurrencyEvent = "hard_currency";
     public const string LevelUpCategory = "level_up";

@@ -1,4 +1,4 @@
-using Velmora.Game.Field;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Economy;
 

@@ -4,7 +4,7 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Art;
-using Velmora.Game.Field;
+using Velmora.Game.Core;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Economy;

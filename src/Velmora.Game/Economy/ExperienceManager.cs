@@ -1,5 +1,4 @@
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Economy;
 
@@ -8,7 +7,7 @@ namespace Velmora.Game.Economy;
 /// point, a crystal-shop purchase as many as the element's index; reaching the need of the level raises it (several
 /// levels at once when the points allow) and the level-up dialog pays for the level reached.
 /// </summary>
-public sealed class ExperienceManager
+public sealed class ExperienceManager : IPlayerLevel
 {
     /// <summary>What level 1 needs; every later need grows from it by the factor of each step.</summary>
     public const float FirstLevelNeed = 10f;

@@ -34,9 +34,9 @@ public sealed class LevelIndicator : Component
 
     protected override void Start()
     {
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        experienceManager = registry.ExperienceManager;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        experienceManager = registry.Need<ExperienceManager>(this);
         redraw = Redraw;
         getFill = () => progressBar?.FillAmount ?? 0;
         setFill = v =>

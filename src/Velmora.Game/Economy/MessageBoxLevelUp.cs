@@ -3,7 +3,6 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Economy;
@@ -57,13 +56,13 @@ public sealed class MessageBoxLevelUp : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Of(this);
-        experienceManager ??= registry.ExperienceManager;
-        resourceManager ??= registry.ResourceManager;
-        coinsManager ??= registry.CoinsManager;
-        adProvider ??= registry.AdProvider;
-        analyticsManager ??= registry.AnalyticsManager;
-        boostManager ??= registry.BoosterManager;
+        var registry = ServiceRegistry.Of(this);
+        experienceManager ??= registry.Need<ExperienceManager>(this);
+        resourceManager ??= registry.Find<ResourceManager>();
+        coinsManager ??= registry.Need<CoinsManager>(this);
+        adProvider ??= registry.Find<AdProvider>();
+        analyticsManager ??= registry.Need<AnalyticsManager>(this);
+        boostManager ??= registry.Find<BoostManager>();
         btnX1?.OnClick.AddListener(OnClickCollect);
         btnX2?.OnClick.AddListener(OnClickVideo);
         onLevelUp = ShowDialog;

@@ -1,7 +1,6 @@
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Economy;
@@ -55,12 +54,12 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Of(this);
-        adProvider ??= registry.AdProvider;
-        resourceManager ??= registry.ResourceManager;
-        coinsManager ??= registry.CoinsManager;
-        experienceManager ??= registry.ExperienceManager;
-        boostManager ??= registry.BoosterManager;
+        var registry = ServiceRegistry.Of(this);
+        adProvider ??= registry.Find<AdProvider>();
+        resourceManager ??= registry.Find<ResourceManager>();
+        coinsManager ??= registry.Need<CoinsManager>(this);
+        experienceManager ??= registry.Need<ExperienceManager>(this);
+        boostManager ??= registry.Find<BoostManager>();
         btnX2?.OnClick.AddListener(OnClickVideo);
         btnX3?.OnClick.AddListener(OnClickCoin);
         onGiveEarnings = ShowDialog;

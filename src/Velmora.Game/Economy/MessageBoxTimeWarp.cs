@@ -2,7 +2,6 @@ using System.Globalization;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Economy;
@@ -43,9 +42,9 @@ public sealed class MessageBoxTimeWarp : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Of(this);
-        resourceManager = GlobalDataManager.Require(registry.ResourceManager, this);
-        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
+        var registry = ServiceRegistry.Of(this);
+        resourceManager = registry.Need<ResourceManager>(this);
+        boostManager = registry.Need<BoostManager>(this);
         collectButton?.OnClick.AddListener(OnClickClose);
         onStartTimeWarp = ShowDialog;
         onAnimationStep = AnimationStep;

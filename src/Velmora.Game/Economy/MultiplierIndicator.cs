@@ -30,9 +30,9 @@ public sealed class MultiplierIndicator : Component
 
     protected override void Start()
     {
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        boostManager = registry.Need<BoostManager>(this);
         refresh = Refresh;
         activated = () => ShowTimer(true);
         deactivated = () => ShowTimer(false);

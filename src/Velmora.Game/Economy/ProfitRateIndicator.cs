@@ -1,7 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Economy;
 
@@ -36,10 +35,10 @@ public sealed class ProfitRateIndicator : Component
     protected override void Awake()
     {
         label ??= GetComponent<Label>();
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
-        if (ProfitSource == null && registry.FieldData is { } field) ProfitSource = field.GetProfitPerSecond;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        boostManager = registry.Need<BoostManager>(this);
+        if (ProfitSource == null && registry.Need<IProfitSource>(this) is { } field) ProfitSource = field.GetProfitPerSecond;
         suffix = Host.Localization.Get(PerSecondTerm);
         refresh = Refresh;
         if (eventManager == null) return;

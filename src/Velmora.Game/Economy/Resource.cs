@@ -1,8 +1,7 @@
 using System.Globalization;
 using Velmora.Engine;
-using Velmora.Game.Core;
 using Velmora.Game.Art;
-using Velmora.Game.Field;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Economy;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Engine;
+using Velmora.Game.Analytics;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Economy;
 
@@ -9,7 +9,7 @@ namespace Velmora.Game.Economy;
 /// The two crystal wallets and the earnings of an absence. A family the scene gave no wallet reads 0 and refuses
 /// every payment.
 /// </summary>
-public sealed class ResourceManager : Component
+public sealed class ResourceManager : Component, IWalletBalance
 {
     /// <summary>The most minutes an absence pays, however long it was.</summary>
     public const float MaxOfflineMinutes = 120f;
@@ -22,7 +22,6 @@ public sealed class ResourceManager : Component
 
     private readonly Dictionary<ElementType, Resource> hashedResources = new();
     private EventManager? eventManager;
-    private FieldData? fieldData;
 
     /// <summary>
     /// Raised with the family after every change of a wallet, loading included. The save component marks that
@@ -45,10 +44,9 @@ public sealed class ResourceManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        eventManager = registry.EventManager;
-        fieldData = registry.FieldData;
-        if (ProfitSource == null && fieldData != null) ProfitSource = fieldData.GetProfitPerSecond;
+        var registry = ServiceRegistry.Of(this);
+        eventManager = registry.Need<EventManager>(this);
+        if (ProfitSource == null) ProfitSource = registry.Need<IProfitSource>(this).GetProfitPerSecond;
         hashedResources.Clear();
         foreach (var resource in resources)
         {

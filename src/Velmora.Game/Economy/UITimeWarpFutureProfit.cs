@@ -38,9 +38,9 @@ public sealed class UITimeWarpFutureProfit : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        resourceManager = GlobalDataManager.Require(registry.ResourceManager, this);
-        boostManager = GlobalDataManager.Require(registry.BoosterManager, this);
+        var registry = ServiceRegistry.Of(this);
+        resourceManager = registry.Need<ResourceManager>(this);
+        boostManager = registry.Need<BoostManager>(this);
         onPourStep = PourStep;
     }
 

@@ -36,7 +36,7 @@ public sealed class Background : Component
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>() ?? AddBackRenderer();
         if (spriteRenderer.Sprite == null && sprites != null) spriteRenderer.Sprite = sprites.Find(ArtNames.Background);
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         eventManager?.StartListening(GameEvent.SCREEN_RESIZED, Fit);
         eventManager?.StartListening(GameEvent.CAMERA_RESIZE, Fit);
         Fit();

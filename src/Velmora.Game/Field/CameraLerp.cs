@@ -26,7 +26,7 @@ public sealed class CameraLerp : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         // Until someone asks for a framing, the camera stays where the scene put it.
         position = Node.Position;
         cameraSize = Cam?.OrthographicSize ?? cameraSize;

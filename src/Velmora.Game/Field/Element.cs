@@ -3,11 +3,10 @@ using Velmora.Engine;
 using Velmora.Engine.Input;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.World;
+using Velmora.Game.Analytics;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Persistence;
-using Velmora.Game.Rewards;
 using Velmora.Game.Platform;
 using Velmora.Game.Ui;
 
@@ -45,7 +44,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private Cell? _startCell;
     private ElementDataManager? elementDataManager;
     private ResourceManager? resourceManager;
-    private GameManager? gameManager;
+    private IGameLoop? gameManager;
     private FieldDrawer? fieldDrawer;
     private FieldData? fieldData;
     private FXManager? fxManager;
@@ -54,7 +53,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private VibrationManager? vibrationManager;
     private BoostManager? boostManager;
     private SkinController? skinController;
-    private SaveLoad? saveLoad;
+    private IFieldSaves? saveLoad;
 
     private Tween? _moveTween;
     private Tween? _scaleTween;
@@ -104,19 +103,19 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        elementDataManager = registry.ElementDataManager;
-        resourceManager = registry.ResourceManager;
-        gameManager = registry.GameManager;
-        fieldDrawer = registry.FieldDrawer;
-        fieldData = registry.FieldData;
-        fxManager = registry.FxManager;
-        eventManager = registry.EventManager;
-        audioManager = registry.AudioManager;
-        vibrationManager = registry.VibrationManager;
-        boostManager = registry.BoosterManager;
-        skinController = registry.SkinController;
-        saveLoad = registry.SaveLoad;
+        var registry = ServiceRegistry.Of(this);
+        elementDataManager = registry.Find<ElementDataManager>();
+        resourceManager = registry.Find<ResourceManager>();
+        gameManager = registry.Find<IGameLoop>();
+        fieldDrawer = registry.Find<FieldDrawer>();
+        fieldData = registry.Need<FieldData>(this);
+        fxManager = registry.Find<FXManager>();
+        eventManager = registry.Need<EventManager>(this);
+        audioManager = registry.Need<AudioManager>(this);
+        vibrationManager = registry.Need<VibrationManager>(this);
+        boostManager = registry.Find<BoostManager>();
+        skinController = registry.Find<SkinController>();
+        saveLoad = registry.Need<IFieldSaves>(this);
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();
@@ -148,7 +147,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         if (Node.ActiveInHierarchy) ReturnToStartCell();
     }
 
-    private bool TutorialIsComplete => Host.Preferences.GetInt("tutorial_complete") == 1;
+    private bool TutorialIsComplete => Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey) == 1;
 
     private Node PictureNode => spriteRenderer?.Node ?? Node;
 
@@ -341,7 +340,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
                 break;
             case BoxTap.OfferBonusChest:
                 eventManager?.TriggerEvent(GameEvent.BONUS_CHEST_OPENED);
-                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.BONUS_CHEST);
+                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.BONUS_CHEST);
                 break;
             case BoxTap.BecomeBonusChest:
                 eventManager?.TriggerEvent(GameEvent.CROSS_PROMO_CHEST_OPENED);
@@ -349,11 +348,11 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
                 break;
             case BoxTap.OfferGoldChest:
                 eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_OPENED);
-                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
+                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
             case BoxTap.OfferFreeGoldChest:
                 eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_FREE_OPENED);
-                GlobalDataManager.Instance?.AnalyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
+                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
         }
     }

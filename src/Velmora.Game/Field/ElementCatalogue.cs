@@ -1,4 +1,5 @@
 using Velmora.Game.Art;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Field;
 

@@ -1,3 +1,5 @@
+using Velmora.Game.Core;
+
 namespace Velmora.Game.Field;
 
 /// <summary>
@@ -6,10 +8,10 @@ namespace Velmora.Game.Field;
 /// </summary>
 public sealed class ElementData
 {
-    public ElementType type;
+    public readonly ElementType type;
     /// <summary>-1 until the family's first element is produced; only <see cref="ElementDataManager.SetMaxUnlocked"/> raises it.</summary>
     public int maxUnlocked = -1;
-    public List<ElementDataItem> elements;
+    public readonly List<ElementDataItem> elements;
 
     public ElementData(ElementType type, List<ElementDataItem> elements)
     {

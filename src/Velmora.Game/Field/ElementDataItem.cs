@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Field;
 
@@ -6,10 +7,10 @@ namespace Velmora.Game.Field;
 public sealed class ElementDataItem
 {
     /// <summary>Name key: the localization term of the display name, and the element's identity in collections.</summary>
-    public string key;
-    public Sprite spriteDef;
+    public readonly string key;
+    public readonly Sprite spriteDef;
     /// <summary>The second look; only collection elements have one.</summary>
-    public Sprite? spriteWomen;
+    public readonly Sprite? spriteWomen;
 
     public ElementDataItem(string key, Sprite spriteDef, Sprite? spriteWomen = null)
     {

@@ -8,7 +8,7 @@ namespace Velmora.Game.Field;
 /// The element catalogue of the look in use and the highest level of each family the player has produced. The
 /// thresholds the shops and chests use are all measured from that highest level.
 /// </summary>
-public sealed class ElementDataManager : Component
+public sealed class ElementDataManager : Component, ILastMerge
 {
     /// <summary>How far below the highest level the crystal shop sells.</summary>
     public const int ForSaleBelowMax = 3;
@@ -19,7 +19,7 @@ public sealed class ElementDataManager : Component
     public ElementData[] data = Array.Empty<ElementData>();
     public readonly Dictionary<ElementType, ElementData> elementDataDictionary = new();
     /// <summary>The element the most recent merge or evolution produced.</summary>
-    public ElementId lastMerge;
+    public ElementId lastMerge { get; set; }
     /// <summary>The element that most recently raised a family's highest level.</summary>
     public ElementId lastUnlocked;
 
@@ -28,10 +28,10 @@ public sealed class ElementDataManager : Component
 
     protected override void Awake()
     {
-        var registry = GlobalDataManager.Of(this);
-        var container = GlobalDataManager.Require(registry.SkinController, this).currentSkin;
+        var registry = ServiceRegistry.Of(this);
+        var container = registry.Need<SkinController>(this).currentSkin;
         if (container == null) MyDebug.Error("ElementDataManager found no skin container; the catalogue is empty");
-        Init(container?.data ?? Array.Empty<ElementData>(), registry.EventManager, registry.AnalyticsManager);
+        Init(container?.data ?? Array.Empty<ElementData>(), registry.Need<EventManager>(this), registry.Need<AnalyticsManager>(this));
     }
 
     /// <summary>Takes the catalogue and the services; the creation step does this from the registry.</summary>

@@ -21,7 +21,7 @@ public sealed class ElementEvolve : Component
     public void Init(ElementId id)
     {
         Id = id;
-        elementDataManager ??= GlobalDataManager.Require(GlobalDataManager.Of(this).ElementDataManager, this);
+        elementDataManager ??= ServiceRegistry.Of(this).Need<ElementDataManager>(this);
         var item = elementDataManager.GetElementData(id);
         if (item == null) return;
         var localization = Host.Localization;

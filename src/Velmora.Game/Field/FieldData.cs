@@ -2,6 +2,7 @@ using Velmora.Engine;
 using Velmora.Engine.Scheduling;
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
+using Velmora.Game.Economy;
 
 namespace Velmora.Game.Field;
 
@@ -10,7 +11,7 @@ namespace Velmora.Game.Field;
 /// widest), where the field grows next, which cells can take a falling box, and the earning sweep that passes
 /// over the columns every profit period. It draws nothing; the field drawer reads it.
 /// </summary>
-public sealed class FieldData
+public sealed class FieldData : IProfitSource
 {
     public const int NewGameWidth = 3;
     public const int NewGameHeight = 3;
@@ -18,7 +19,7 @@ public sealed class FieldData
     private readonly EventManager eventManager;
     private readonly GameConfig config;
     // Owns the sweep's timers when there is one; without it they belong to the running scene.
-    private readonly GameManager? gameManager;
+    private readonly IGameLoop? gameManager;
     private readonly AnalyticsManager analyticsManager;
 
     // Made once so that the timer and the column steps of every sweep reuse the same delegates.
@@ -30,7 +31,7 @@ public sealed class FieldData
     /// <summary>The column the running sweep pays next.</summary>
     public int currentProfitColumn;
 
-    public FieldData(EventManager eventManager, GameConfig config, GameManager? gameManager, AnalyticsManager analyticsManager)
+    public FieldData(EventManager eventManager, GameConfig config, IGameLoop? gameManager, AnalyticsManager analyticsManager)
     {
         this.eventManager = eventManager;
         this.config = config;

@@ -20,7 +20,10 @@ namespace Velmora.Game.Field;
 /// </summary>
 public sealed class FieldDrawer : Component
 {
-    /// <summary>Where the first tutorial's completion is kept (1 once done).</summary>
+    /// <summary>
+    /// Where the first tutorial's completion is kept (1 once done). Named here, where the field reads it, so every
+    /// folder above (the chest button, the save) names the one constant.
+    /// </summary>
     public const string TutorialCompleteKey = "tutorial_complete";
 
     // Drawing order, back to front. Everything stays below the elements, which draw at their row + 4.
@@ -81,9 +84,9 @@ public sealed class FieldDrawer : Component
     protected override void Awake()
     {
         // What the scene builder did not give comes from the registry; a scene with neither fails here.
-        fieldData ??= GlobalDataManager.Of(this).FieldData;
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
-        skinController ??= GlobalDataManager.Require(GlobalDataManager.Of(this).SkinController, this);
+        fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
+        skinController ??= ServiceRegistry.Of(this).Need<SkinController>(this);
         crystalShopOpen = false;
 
         BuildLayers();

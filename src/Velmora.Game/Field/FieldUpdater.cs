@@ -10,7 +10,7 @@ public sealed class FieldUpdater : Component
 
     public void UpdateField()
     {
-        fieldDrawer ??= GlobalDataManager.Require(GlobalDataManager.Of(this).FieldDrawer, this);
+        fieldDrawer ??= ServiceRegistry.Of(this).Need<FieldDrawer>(this);
         fieldDrawer.Draw();
     }
 }

@@ -81,7 +81,7 @@ public sealed class ProfitPopUp : Component
     {
         get
         {
-            skinController ??= GlobalDataManager.Require(GlobalDataManager.Of(this).SkinController, this);
+            skinController ??= ServiceRegistry.Of(this).Need<SkinController>(this);
             return skinController.skin == SkinController.SKINS.TARNBECK ? 1f : iconScale;
         }
     }
@@ -114,7 +114,7 @@ public sealed class ProfitPopUp : Component
             cam ??= Scene.FindObjectOfType<Camera>();
             if (topBar == null)
             {
-                var children = GlobalDataManager.Instance?.standartCanvas?.Node.Children;
+                var children = ServiceRegistry.Current?.Find<Canvas>()?.Node.Children;
                 if (children != null)
                     for (var i = 0; i < children.Count && topBar == null; i++)
                         if (children[i].Name == TopBarName) topBar = children[i].Rect;

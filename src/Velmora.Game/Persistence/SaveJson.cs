@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Json;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Persistence;
 
@@ -154,7 +153,7 @@ public static class SaveJson
             var n = 0;
             foreach (var item in root.EnumerateArray())
             {
-                var entry = new Entry("elements_v2", n++);
+                var entry = new Entry(SaveLoad.ELEMENTS_SAVE_KEY_V2, n++);
                 if (item.ValueKind != JsonValueKind.Object) entry.Skip("is not a record");
                 else if (!Int(item, "x", out var x)) entry.Skip("has no cell column (x)");
                 else if (!Int(item, "y", out var y)) entry.Skip("has no cell row (y)");
@@ -200,7 +199,7 @@ public static class SaveJson
         var ok = Read(text, root =>
         {
             if (!IsRecord(root, "level", "experience")) return false;
-            var entry = new Entry("experience", -1);
+            var entry = new Entry(SaveLoad.EXPERIENCE, -1);
             l = entry.IntOr(root, "level", 1);
             e = entry.FloatOr(root, "experience", 0);
             return true;
@@ -219,7 +218,7 @@ public static class SaveJson
             if (!IsRecord(root, nameof(BoosterSave.TemporaryMultiplierEndTime), nameof(BoosterSave.ConstantMultiplier),
                     nameof(BoosterSave.TemporaryMultiplier), nameof(BoosterSave.AdWatchBooster)))
                 return false;
-            var entry = new Entry("booster_list", -1);
+            var entry = new Entry(SaveLoad.KEY_BOOSTERS, -1);
             result.TemporaryMultiplierEndTime = entry.LongOr(root, nameof(BoosterSave.TemporaryMultiplierEndTime), 0);
             result.ConstantMultiplier = entry.IntOr(root, nameof(BoosterSave.ConstantMultiplier), 0);
             result.TemporaryMultiplier = entry.IntOr(root, nameof(BoosterSave.TemporaryMultiplier), 0);
@@ -244,7 +243,7 @@ public static class SaveJson
             var n = 0;
             foreach (var item in root.EnumerateArray())
             {
-                var entry = new Entry("box_queue", n++);
+                var entry = new Entry(SaveLoad.KEY_BOX_QUEUE, n++);
                 if (item.ValueKind != JsonValueKind.Object)
                 {
                     entry.Skip("is not a record");
@@ -286,7 +285,7 @@ public static class SaveJson
             var n = 0;
             foreach (var property in root.EnumerateObject())
             {
-                var entry = new Entry("collection", n++);
+                var entry = new Entry(SaveLoad.COLLECTION, n++);
                 var item = property.Value;
                 if (item.ValueKind != JsonValueKind.Object)
                 {

@@ -1,14 +1,13 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Economy;
+using Velmora.Game.Field;
 using Velmora.Game.Platform;
-using Velmora.Game.Ui;
 using Velmora.Game.Rewards;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Persistence;
 
@@ -21,7 +20,7 @@ namespace Velmora.Game.Persistence;
 /// restores everything once at start and ends with LOADING_COMPLETED. Built by the service registry with its
 /// collaborators.
 /// </summary>
-public sealed class SaveLoad : IStoreWriter
+public sealed class SaveLoad : IStoreWriter, IFieldSaves
 {
     public const string FIELD_SAVE_KEY = "field_rows";
     public const string FIELD_TYPES_SAVE_KEY = "field_types";
@@ -44,6 +43,7 @@ public sealed class SaveLoad : IStoreWriter
     public const string COLLECTION = "collection";
     public const string KEY_LAST_USED_SPIN_TIME = "last_used_spin_time";
     public const string KEY_UNUSED_SPIN_LEFT = "unused_spin_left";
+    // A key a folder below the save reads itself is named there (as the two option keys above); this names that constant.
     public const string TutorialCompleteKey = FieldDrawer.TutorialCompleteKey;
 
     /// <summary>The element list is saved in the JSON form from this version on.</summary>
@@ -55,7 +55,7 @@ public sealed class SaveLoad : IStoreWriter
     // A saved row longer than this is not a row any field could have grown; it reads as an unreadable count.
     private const int MaxRowCells = 256;
 
-    private readonly GameManager? gameManager;
+    private readonly IGameLoop? gameManager;
     private readonly FieldData fieldData;
     private readonly FieldDrawer? fieldDrawer;
     private readonly ResourceManager? resourceManager;
@@ -106,7 +106,7 @@ public sealed class SaveLoad : IStoreWriter
     /// <summary>Keeps a copy of a saved game that could not be wholly read, before anything writes over it.</summary>
     public IUnreadableSaveKeeper? UnreadableSaves { get; set; }
 
-    public SaveLoad(GameManager? gameManager, FieldData fieldData, FieldDrawer? fieldDrawer, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
+    public SaveLoad(IGameLoop? gameManager, FieldData fieldData, FieldDrawer? fieldDrawer, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
     {
         this.gameManager = gameManager;
         this.fieldData = fieldData;
@@ -568,7 +568,7 @@ public sealed class SaveLoad : IStoreWriter
     {
         var cell = fieldData.GetCell(saved.x, saved.y);
         // Cells that are gone take their elements with them; a second entry for one cell would leave a stray.
-        if (cell == null || gameManager?.elementsPool == null) return;
+        if (cell == null || gameManager is not { CanPlaceElements: true }) return;
         if (!AdmitElement(ref saved)) return;
         if (!cell.IsPlayable)
         {
@@ -615,28 +615,7 @@ public sealed class SaveLoad : IStoreWriter
         return index;
     }
 
-    private void PlaceElement(ElementSaveData saved, Cell cell)
-    {
-        var node = gameManager!.elementsPool!.GetObject();
-        var element = node.GetComponent<Element>();
-        if (element == null)
-        {
-            node.SetActive(false);
-            return;
-        }
-        element.ResetForReuse();
-        node.LocalScale = Vector3.One;
-        var at = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
-        node.Position = new Vector3(at.X, at.Y, node.Position.Z);
-        element.id = saved.id;
-        element.box = saved.box;
-        element.spawnedOnStart = true;
-        cell.element = element;
-        element.SetCell(cell);
-        if (saved.id.index >= 0) element.dragEnabled = saved.box == BoxType.NONE;
-        element.SetRowOrder();
-        element.UpdateSprite();
-    }
+    private void PlaceElement(ElementSaveData saved, Cell cell) => gameManager!.PlaceRestoredElement(cell, saved.id, saved.box);
 
     /// <summary>
     /// Elements saved on the VIP tile or a cell on sale, which hold none: each goes to the first free cell, or,

@@ -17,7 +17,6 @@ namespace Velmora.Game.Rewards;
 public sealed class ChestButton : Component
 {
     public const string FullTerm = "full";
-    public const string TutorialCompleteKey = "tutorial_complete";
 
     // "0%" to "100%", made once: the label changes often and must not build text per frame.
     private static readonly string[] PercentTexts = MakePercentTexts();
@@ -66,11 +65,11 @@ public sealed class ChestButton : Component
     protected override void Awake()
     {
         // What the scene builder did not give comes from the registry; a scene with neither fails here.
-        config ??= GlobalDataManager.Of(this).Config;
-        audioManager ??= GlobalDataManager.Of(this).AudioManager;
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
-        windowsManager ??= GlobalDataManager.Require(GlobalDataManager.Of(this).WindowsManager, this);
-        if (HasFreeCell == null) fieldData ??= GlobalDataManager.Of(this).FieldData;
+        config ??= ServiceRegistry.Of(this).Need<GameConfig>(this);
+        audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
+        windowsManager ??= ServiceRegistry.Of(this).Need<WindowsManager>(this);
+        if (HasFreeCell == null) fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
         button ??= Node.GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
     }
@@ -145,7 +144,7 @@ public sealed class ChestButton : Component
     private bool FieldHasFreeCell() => HasFreeCell?.Invoke() ?? fieldData?.HasFreeCell() ?? true;
 
     private bool TutorialComplete() =>
-        IsFirstTutorialComplete?.Invoke() ?? Host.Preferences.GetInt(TutorialCompleteKey, 0) == 1;
+        IsFirstTutorialComplete?.Invoke() ?? Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey, 0) == 1;
 
     private void SetLabel(string text)
     {

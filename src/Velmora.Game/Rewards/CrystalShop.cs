@@ -1,9 +1,8 @@
 using Velmora.Game.Core;
-using Velmora.Game.Field;
-using Velmora.Game.Economy;
-using Velmora.Game.Ui;
 using Velmora.Game.Analytics;
-using Velmora.Game.Persistence;
+using Velmora.Game.Economy;
+using Velmora.Game.Field;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Rewards;
 
@@ -18,12 +17,12 @@ public sealed class CrystalShop
     private readonly VibrationManager vibrationManager;
     private readonly SkinController? skinController;
     private readonly AnalyticsManager analyticsManager;
-    private readonly GameManager? gameManager;
+    private readonly IGameLoop? gameManager;
 
     /// <summary>How often each element was bought for crystals: one row per family (row = family value), one entry per catalogue index.</summary>
     public int[][]? elementsPurchaseRegistry;
 
-    public CrystalShop(FieldData fieldData, FieldDrawer? fieldDrawer, FXManager? fxManager, ResourceManager? resourceManager, ElementDataManager? elementDataManager, VibrationManager vibrationManager, SkinController? skinController, AnalyticsManager analyticsManager, GameManager? gameManager)
+    public CrystalShop(FieldData fieldData, FieldDrawer? fieldDrawer, FXManager? fxManager, ResourceManager? resourceManager, ElementDataManager? elementDataManager, VibrationManager vibrationManager, SkinController? skinController, AnalyticsManager analyticsManager, IGameLoop? gameManager)
     {
         this.fieldData = fieldData;
         this.fieldDrawer = fieldDrawer;

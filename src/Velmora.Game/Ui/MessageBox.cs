@@ -30,7 +30,7 @@ public abstract class MessageBox : Component
     /// <summary>Where the selection cursor goes when the dialog opens.</summary>
     public Selectable? defaultButton;
 
-    public GameManager? gameManager;
+    public IElementClickLock? gameManager;
     public AudioManager? audioManager;
     public VibrationManager? vibrationManager;
     public EventManager? eventManager;
@@ -65,10 +65,10 @@ public abstract class MessageBox : Component
     protected override void Awake()
     {
         // What the scene builder did not give comes from the registry; a scene with neither fails here.
-        gameManager ??= GlobalDataManager.Of(this).GameManager;
-        audioManager ??= GlobalDataManager.Of(this).AudioManager;
-        vibrationManager ??= GlobalDataManager.Of(this).VibrationManager;
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        gameManager ??= ServiceRegistry.Of(this).Find<IElementClickLock>();
+        audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
+        vibrationManager ??= ServiceRegistry.Of(this).Need<VibrationManager>(this);
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         if (!IsOpened) SetLayer(false);
     }
 

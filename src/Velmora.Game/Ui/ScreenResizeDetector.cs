@@ -24,7 +24,7 @@ public sealed class ScreenResizeDetector : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         raise = Raise;
     }
 

@@ -43,7 +43,7 @@ public sealed class WindowsManager : Component
 
     protected override void Awake()
     {
-        eventManager ??= GlobalDataManager.Of(this).EventManager;
+        eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         m_dialogs.Clear();
         Node.GetComponentsInChildren(m_dialogs, includeInactive: true);
         foreach (var dialog in m_dialogs) dialog.windowsManager = this;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Velmora.Desktop.Persistence;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 

@@ -1,6 +1,7 @@
 using Velmora.Engine.Preferences;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 using Velmora.Game.Tests.Support;

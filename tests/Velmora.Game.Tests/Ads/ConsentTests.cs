@@ -1,7 +1,6 @@
 using Velmora.Engine.Preferences;
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
-using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Ads;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
+using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Tests.Ui;
 using Velmora.Game.Ui;

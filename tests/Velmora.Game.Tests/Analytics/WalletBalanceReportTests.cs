@@ -1,5 +1,5 @@
 using Velmora.Game.Analytics;
-using Velmora.Game.Field;
+using Velmora.Game.Core;
 using Velmora.Game.Tests.Economy;
 
 namespace Velmora.Game.Tests.Analytics;

@@ -16,6 +16,8 @@ public class GameConfigTests
         Assert.Equal(2, config.wheelFortuneSpinCost);
         Assert.Equal(2, config.astronautBonusCoinsCost);
         Assert.NotEmpty(config.commodities);
+        var first = config.commodities[0];
+        Assert.Equal(("multiplier", "multiplier_shop", 10f, 2.0), (first.icon, first.iconInShop, first.price, first.value));
         Assert.StartsWith("https://", config.urlGDPR);
     }
 

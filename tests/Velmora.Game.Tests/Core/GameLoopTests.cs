@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Engine.Random;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;

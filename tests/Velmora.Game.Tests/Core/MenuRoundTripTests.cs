@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
+using Velmora.Game.Composition;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
-using Velmora.Game.Scenes;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;

@@ -1,5 +1,5 @@
 using Velmora.Engine;
-using Velmora.Game.Core;
+using Velmora.Game.Composition;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Tests.Support;

@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Game.Ads;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Platform;

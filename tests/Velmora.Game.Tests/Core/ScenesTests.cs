@@ -1,5 +1,5 @@
 using Velmora.Engine.Ui;
-using Velmora.Game.Scenes;
+using Velmora.Game.Composition;
 using Velmora.Game.Tests.Support;
 
 namespace Velmora.Game.Tests.Core;
@@ -45,8 +45,8 @@ public class ScenesTests
     public void TheVersionLabelShowsVersionBuildAndDevelopmentMark(bool dev, string? build, string expected)
     {
         var game = new TestGame(showMenu: true, dev: dev);
-        if (build != null) game.Assets.SetOverride(Velmora.Game.Scenes.Version.BuildNumberResource, build);
-        Assert.Equal(expected, Velmora.Game.Scenes.Version.Compose(game.Host.App, game.Assets));
+        if (build != null) game.Assets.SetOverride(Velmora.Game.Composition.Version.BuildNumberResource, build);
+        Assert.Equal(expected, Velmora.Game.Composition.Version.Compose(game.Host.App, game.Assets));
         if (build == null)
         {
             game.Frames(1);

@@ -3,9 +3,10 @@ using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Field;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;
 

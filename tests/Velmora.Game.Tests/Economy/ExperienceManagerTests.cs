@@ -1,6 +1,5 @@
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Tests.Economy;
 

@@ -2,7 +2,6 @@ using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Field;
 using static Velmora.Game.Economy.BoostManager;
 
 namespace Velmora.Game.Tests.Economy;

@@ -1,7 +1,6 @@
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Field;
 
 namespace Velmora.Game.Tests.Economy;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Game.Art;
+using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
 

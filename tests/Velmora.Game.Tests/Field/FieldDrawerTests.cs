@@ -4,6 +4,7 @@ using Velmora.Engine.Preferences;
 using Velmora.Engine.World;
 using Velmora.Game.Analytics;
 using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;

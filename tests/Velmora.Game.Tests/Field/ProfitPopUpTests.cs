@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Ui;
 using Velmora.Engine.World;
+using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Ui;

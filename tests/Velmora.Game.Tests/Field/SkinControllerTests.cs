@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Tests.Support;

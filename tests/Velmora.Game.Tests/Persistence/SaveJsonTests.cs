@@ -1,7 +1,6 @@
 using System.Globalization;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
-using Velmora.Game.Field;
 using Velmora.Game.Persistence;
 
 namespace Velmora.Game.Tests.Persistence;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Velmora.Engine.Preferences;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;

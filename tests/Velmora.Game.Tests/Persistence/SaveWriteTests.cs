@@ -1,4 +1,4 @@
-using Velmora.Game.Field;
+using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Tests.Support;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
+using Velmora.Game.Field;
 using Velmora.Game.Rewards;
 using Velmora.Game.Tests.Ui;
-using Velmora.Game.Ui;
 using static Velmora.Game.Tests.Ui.UiRig;
 
 namespace Velmora.Game.Tests.Rewards;
@@ -45,7 +45,7 @@ public class ChestButtonTests
                 button.HasFreeCell = () => Free;
                 button.IsCrystalShopOpen = () => ShopOpen;
             });
-            if (tutorialComplete) Ui.Host.Preferences.SetInt(ChestButton.TutorialCompleteKey, 1);
+            if (tutorialComplete) Ui.Host.Preferences.SetInt(FieldDrawer.TutorialCompleteKey, 1);
             Button = button;
             Dialog = dialog;
             Ui.Frames(1);

@@ -1,10 +1,10 @@
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
-using Velmora.Game.Scenes;
 
 namespace Velmora.Game.Tests.Support;
 

@@ -1,6 +1,5 @@
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Tests.Economy;
 using Velmora.Game.Ui;
 

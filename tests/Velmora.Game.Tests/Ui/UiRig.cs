@@ -1,5 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
+using Velmora.Game.Art;
+using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
 using Velmora.Game.Tests.Support;

@@ -1,6 +1,6 @@
 using Velmora.Game.Field;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>What the program was asked for at start: the look, the build kind and whether the menu shows.</summary>
 public sealed class GameSettings

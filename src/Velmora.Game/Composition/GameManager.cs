@@ -3,13 +3,14 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
 using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Core;
+namespace Velmora.Game.Composition;
 
 /// <summary>
 /// Runs the game once the scene is built: loads it, starts the sweep, places boxes from the queue (one a frame)
@@ -17,7 +18,7 @@ namespace Velmora.Game.Core;
 /// Its creation step sets up the application (60 frames a second, a screen that never sleeps), and it answers
 /// the application's pause, focus and quit.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IGameLoop
 {
     public const string LastPlayTimeKey = "last_play_time";
 
@@ -48,13 +49,13 @@ public sealed class GameManager : Component
     public Func<Node, Node>? payCellElement;
 
     /// <summary>The cell on sale while a pay cell stands on the field, else empty.</summary>
-    public Cell? buyCell;
+    public Cell? buyCell { get; set; }
     public Node? payCellInstance;
     /// <summary>While set, touches on elements and on the pay cell are ignored (a dialog is up).</summary>
-    public bool lockElementClicks;
+    public bool lockElementClicks { get; set; }
     public Element? lastCreatedElement;
     private Element? _selectedElement;
-    public Queue<WaitBox>? boxQueue;
+    public Queue<WaitBox>? boxQueue { get; set; }
     /// <summary>While positive, queued boxes wait; it only counts down.</summary>
     public float waitAddBox;
     public bool loadComplete;
@@ -297,6 +298,36 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Puts the object that sells the cell on it.</summary>
+    /// <summary>Whether there are element nodes to place restored elements with.</summary>
+    public bool CanPlaceElements => elementsPool != null;
+
+    /// <summary>
+    /// Places a saved element on the free <paramref name="cell"/> as it was when saved: the save hands over what it
+    /// read, the game loop takes the node from its pool and stands it on the cell.
+    /// </summary>
+    public void PlaceRestoredElement(Cell cell, ElementId id, BoxType box)
+    {
+        var node = elementsPool!.GetObject();
+        var element = node.GetComponent<Element>();
+        if (element == null)
+        {
+            node.SetActive(false);
+            return;
+        }
+        element.ResetForReuse();
+        node.LocalScale = Vector3.One;
+        var at = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
+        node.Position = new Vector3(at.X, at.Y, node.Position.Z);
+        element.id = id;
+        element.box = box;
+        element.spawnedOnStart = true;
+        cell.element = element;
+        element.SetCell(cell);
+        if (id.index >= 0) element.dragEnabled = box == BoxType.NONE;
+        element.SetRowOrder();
+        element.UpdateSprite();
+    }
+
     public void CreatePayCell(Cell? cell)
     {
         if (cell == null || payCellElement == null) return;

@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Game.Platform;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>Puts the game's two scenes into a host and opens scene 0.</summary>
 public sealed class VelmoraGame

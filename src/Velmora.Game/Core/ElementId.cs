@@ -1,4 +1,4 @@
-namespace Velmora.Game.Field;
+namespace Velmora.Game.Core;
 
 /// <summary>
 /// Which element: its family, its level (0-based, shown as index + 1) and its look. Two elements are the same for

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Game.Art;
+using Velmora.Engine.Painting;
 
-namespace Velmora.Game.Tests.Art;
+namespace Velmora.Engine.Tests.Painting;
 
 public sealed class PainterTests
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Game.Art;
+namespace Velmora.Engine.Painting;
 
 /// <summary>What a shape is filled with: one colour, or a two- or three-stop linear or radial gradient.</summary>
 public readonly struct Fill

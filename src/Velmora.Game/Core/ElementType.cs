@@ -1,4 +1,4 @@
-namespace Velmora.Game.Field;
+namespace Velmora.Game.Core;
 
 /// <summary>The two families of elements. Stored as numbers; they must not change.</summary>
 public enum ElementType

@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>Shows the application version, a point and the build number, and "d" in a development build.</summary>
 public sealed class Version : Component

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
@@ -10,7 +9,7 @@ using Velmora.Game.Platform;
 using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>
 /// Scene 1, the game. The registry comes first in the tree and in execution order; the game manager and the

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Ads;
+using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
+using Velmora.Game.Ui;
 
-namespace Velmora.Game.Ui;
+namespace Velmora.Game.Ads;
 
 /// <summary>
 /// The consent notice, shown once before any ad may load: the ad provider asks for it with
@@ -77,9 +78,9 @@ public sealed class MessageBoxGDRP : MessageBox
     protected override void Awake()
     {
         base.Awake();
-        var registry = GlobalDataManager.Of(this);
-        adProvider ??= registry.AdProvider;
-        config ??= registry.Config;
+        var registry = ServiceRegistry.Of(this);
+        adProvider ??= registry.Find<AdProvider>();
+        config ??= registry.Need<GameConfig>(this);
         onShowEvent = OnShowEvent;
         eventManager?.StartListening(GameEvent.GDRP_DLG_NEED_SHOW, onShowEvent);
     }

@@ -1,4 +1,4 @@
-namespace Velmora.Game.Art;
+namespace Velmora.Engine.Painting;
 
 /// <summary>How a painted shape meets what is already on the canvas.</summary>
 public enum Blend

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
-using Velmora.Game.Ads;
 using Velmora.Game.Art;
-using Velmora.Game.Field;
+using Velmora.Game.Core;
+using Velmora.Game.Ui;
 
-namespace Velmora.Game.Ui;
+namespace Velmora.Game.Ads;
 
 /// <summary>
 /// The full-screen "sponsored video" of the simulated ad network, on a canvas of its own above every dialog.

@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>Shows the player's id as analytics created it (empty before that).</summary>
 public sealed class UserId : Component

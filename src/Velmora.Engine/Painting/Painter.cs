@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Game.Art;
+namespace Velmora.Engine.Painting;
 
 /// <summary>
 /// A small software painter. It paints anti-aliased shapes into a premultiplied float canvas, so that

@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>The loading screen: starts loading the game as soon as it starts and shows the load's progress.</summary>
 public sealed class StartScene : Component

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
+using Velmora.Game.Art;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>Scene 0: the main menu (title, Play, Exit) or, without the menu, a loading screen that goes straight on.</summary>
 public sealed class MenuSceneBuilder

@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>The main menu: Play loads the game (once, however often it is pressed) and shows the progress; Exit quits.</summary>
 public sealed class MainMenu : Component

@@ -1,7 +1,7 @@
-namespace Velmora.Game.Art;
+namespace Velmora.Engine.Painting;
 
 /// <summary>Smooth value noise from a hash of the lattice point, so a texture is the same on every run.</summary>
-internal static class Noise
+public static class Noise
 {
     public static float Hash(int x, int y, int seed)
     {

@@ -4,7 +4,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;
 
-namespace Velmora.Game.Platform;
+namespace Velmora.Game.Composition;
 
 /// <summary>
 /// The game's state as one JSON object, for scripts and tests. The shape is fixed; what the running game does

@@ -2,6 +2,7 @@ using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
+using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
@@ -10,7 +11,7 @@ using Velmora.Game.Rewards;
 using Velmora.Game.Tutorial;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Core;
+namespace Velmora.Game.Composition;
 
 /// <summary>
 /// The registry through which every module finds every other. Its creation step runs before any other
@@ -19,7 +20,7 @@ namespace Velmora.Game.Core;
 /// not find leaves its property empty; whoever needs it asks through <see cref="Require{T}(T, Component)"/>,
 /// which fails the scene's start with both names.
 /// </summary>
-public sealed class GlobalDataManager : Singleton<GlobalDataManager>
+public sealed class GlobalDataManager : ServiceRegistry
 {
     public override int ExecutionOrder => -1000;
 
@@ -64,13 +65,12 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
     /// <summary>The designers' configuration, loaded on first use and shared by every module.</summary>
     public GameConfig Config => m_config ??= LoadConfig(Host.Assets);
 
-    /// <summary>The registry of the running scene, for <paramref name="needer"/>'s creation step; a scene without one is wired wrong.</summary>
-    public static GlobalDataManager Of(Component needer) =>
-        Instance ?? throw new MissingServiceException(needer.GetType().Name, nameof(GlobalDataManager));
+    /// <summary>The registry of the running scene, if it has one.</summary>
+    public static GlobalDataManager? Instance => Current as GlobalDataManager;
 
-    /// <summary>A collaborator <paramref name="needer"/> cannot work without: the value, or the scene fails to start.</summary>
-    public static T Require<T>(T? value, Component needer) where T : class =>
-        value ?? throw new MissingServiceException(needer.GetType().Name, typeof(T).Name);
+    /// <summary>The registry of the running scene, for <paramref name="needer"/>'s creation step; a scene without one is wired wrong.</summary>
+    public static new GlobalDataManager Of(Component needer) =>
+        Instance ?? throw new MissingServiceException(needer.GetType().Name, nameof(GlobalDataManager));
 
     /// <summary>Loads "configs/VelmoraConfig" from the assets; a missing asset is an error worth stopping for.</summary>
     public static GameConfig LoadConfig(IAssetSource assets)
@@ -119,6 +119,45 @@ public sealed class GlobalDataManager : Singleton<GlobalDataManager>
             UnreadableSaves = unreadableSaves,
         };
         CollectionManager = new CollectionManager();
+        RegisterAll();
+    }
+
+    // What the folders below find by type; the properties above stay for the composition and the tools.
+    private void RegisterAll()
+    {
+        Register(standartCanvas);
+        Register(notices);
+        Register(unreadableSaves);
+        Register(Config);
+        Register(SaveLoad);
+        Register<IFieldSaves>(SaveLoad);
+        Register(EventManager);
+        Register(GameManager);
+        Register<IGameLoop>(GameManager);
+        Register<IElementClickLock>(GameManager);
+        Register(WindowsManager);
+        Register(FieldData);
+        Register<IProfitSource>(FieldData);
+        Register(FieldDrawer);
+        Register(ElementDataManager);
+        Register(ResourceManager);
+        Register(FxManager);
+        Register(VibrationManager);
+        Register(AudioManager);
+        Register(UISimpleMessageBox);
+        Register(Cursor);
+        Register(CrystalShop);
+        Register(ExperienceManager);
+        Register<IPlayerLevel>(ExperienceManager);
+        Register(CoinsManager);
+        Register(BoosterManager);
+        Register(CoinShop);
+        Register(SkinController);
+        Register(WidgetSorter);
+        Register(AdProvider);
+        Register(AnalyticsManager);
+        Register(TutorialManager);
+        Register(CollectionManager);
     }
 
     /// <summary>Starts the services once every creation step has run, before the game manager loads the game.</summary>

@@ -2,10 +2,10 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Art;
-using Velmora.Game.Economy;
-using Velmora.Game.Field;
+using Velmora.Game.Core;
+using Velmora.Game.Ui;
 
-namespace Velmora.Game.Ui;
+namespace Velmora.Game.Economy;
 
 /// <summary>The counters along the top of the game screen: both crystal wallets with their rates, the coins and the multiplier.</summary>
 public static class Hud

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.World;
+using Velmora.Game.Art;
 using Velmora.Game.Platform;
 using Velmora.Game.Ui;
 
-namespace Velmora.Game.Scenes;
+namespace Velmora.Game.Composition;
 
 /// <summary>Pieces every scene has: the camera and the canvas that shows the program's notices.</summary>
 public static class SceneParts

@@ -1,4 +1,4 @@
-namespace Velmora.Game.Economy;
+namespace Velmora.Game.Core;
 
 /// <summary>The kinds of shop offer. The numbers are stored in the configuration and must not change.</summary>
 public enum CommodityType

@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Game.Field;
 
-namespace Velmora.Game.Ui;
+namespace Velmora.Game.Art;
 
 /// <summary>The colours of one look of the game, so every screen of that look agrees.</summary>
 public sealed record Palette(
