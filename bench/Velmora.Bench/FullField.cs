@@ -24,20 +24,20 @@ public static class FullField
         var pool = registry.GameManager!.elementsPool!;
         var level = 0;
         foreach (var row in field.Rows)
-        foreach (var cell in row)
-        {
-            if (!cell.IsFree) continue;
-            var node = pool.GetObject();
-            var element = node.GetComponent<Element>()!;
-            element.ResetForReuse();
-            element.id = new ElementId(cell.type == CellType.Grass ? ElementType.Life : ElementType.Inanimate, level++ % 20);
-            element.box = BoxType.NONE;
-            element.SetCell(cell);
-            cell.element = element;
-            var at = registry.FieldDrawer.CellWorldPosition(cell.position);
-            node.Position = at;
-            element.UpdateSprite();
-        }
+            foreach (var cell in row)
+            {
+                if (!cell.IsFree) continue;
+                var node = pool.GetObject();
+                var element = node.GetComponent<Element>()!;
+                element.ResetForReuse();
+                element.id = new ElementId(cell.type == CellType.Grass ? ElementType.Life : ElementType.Inanimate, level++ % 20);
+                element.box = BoxType.NONE;
+                element.SetCell(cell);
+                cell.element = element;
+                var at = registry.FieldDrawer.CellWorldPosition(cell.position);
+                node.Position = at;
+                element.UpdateSprite();
+            }
         var wallets = registry.ResourceManager!;
         foreach (var resource in wallets.resources) wallets.SetResourceValue(resource.type, 1e12);
     }
@@ -53,9 +53,9 @@ public static class FullField
         var middle = new Vector2(host.Screen.Width * 0.5f, host.Screen.Height * 0.5f);
         var points = new List<Vector2>();
         foreach (var row in registry.FieldData!.Rows)
-        foreach (var cell in row)
-            if (cell.element != null)
-                points.Add(camera.WorldToScreen(new Vector2(cell.element.Node.Position.X, cell.element.Node.Position.Y), host.Screen));
+            foreach (var cell in row)
+                if (cell.element != null)
+                    points.Add(camera.WorldToScreen(new Vector2(cell.element.Node.Position.X, cell.element.Node.Position.Y), host.Screen));
         points.Sort((a, b) => Vector2.DistanceSquared(a, middle).CompareTo(Vector2.DistanceSquared(b, middle)));
         var input = host.Input.Next;
         input.PointerPresent = true;

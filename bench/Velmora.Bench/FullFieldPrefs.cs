@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
-using Velmora.Game.Platform;
 using Velmora.Game.Composition;
+using Velmora.Game.Platform;
 
 namespace Velmora.Bench;
 

@@ -3,7 +3,6 @@ using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;
-using Velmora.Game.Field;
 using Velmora.Game.Platform;
 
 namespace Velmora.Bench;

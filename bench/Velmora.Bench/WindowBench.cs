@@ -5,8 +5,8 @@ using Raylib_cs;
 using Velmora.Desktop.Window;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
-using Velmora.Game.Platform;
 using Velmora.Game.Composition;
+using Velmora.Game.Platform;
 
 namespace Velmora.Bench;
 

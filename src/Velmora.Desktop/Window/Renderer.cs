@@ -5,8 +5,8 @@ using Velmora.Engine.Text;
 using Velmora.Engine.Ui;
 using Velmora.Engine.World;
 using EngineColor = Velmora.Engine.Color;
-using RlColor = Raylib_cs.Color;
 using Image = Velmora.Engine.Ui.Image;
+using RlColor = Raylib_cs.Color;
 
 namespace Velmora.Desktop.Window;
 

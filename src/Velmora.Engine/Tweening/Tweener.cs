@@ -7,7 +7,7 @@ namespace Velmora.Engine.Tweening;
 /// <summary>
 /// A tween of one value from a start to an end: a node's placement, a UI rectangle, a colour or alpha, or any
 /// value through a getter and a setter. The start is read when the delay is over (so a tween appended to a
-/// sequence starts from wherever the previous one left off), unless <see cref="From()"/> fixed it.
+/// sequence starts from wherever the previous one left off), unless <see cref="From(bool)"/> fixed it.
 /// Punch tweens swing around their start and come back to it exactly.
 /// </summary>
 public sealed class Tweener : Tween

@@ -57,7 +57,7 @@ public static class ArtPack
         to.Write(end);
     }
 
-    /// <summary>The block <see cref="Write"/> writes, as one array.</summary>
+    /// <summary>The block <see cref="Write(SkinController.SKINS, SpriteLibrary, Stream)"/> writes, as one array.</summary>
     public static byte[] Write(SkinController.SKINS look, SpriteLibrary art)
     {
         using var bytes = new MemoryStream();

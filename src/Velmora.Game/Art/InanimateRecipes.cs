@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Painting;
 using static Velmora.Game.Art.Geometry;

@@ -5,7 +5,6 @@ using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
-using Velmora.Game.Platform;
 using Velmora.Game.Rewards;
 using Velmora.Game.Ui;
 

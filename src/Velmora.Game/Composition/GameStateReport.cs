@@ -65,20 +65,20 @@ public static class GameStateReport
         w.WriteEndObject();
         w.WriteStartArray("elements");
         foreach (var row in field.Rows)
-        foreach (var cell in row)
-        {
-            var e = cell.element;
-            if (e == null) continue;
-            w.WriteStartObject();
-            w.WriteNumber("x", cell.position.X);
-            w.WriteNumber("y", cell.position.Y);
-            w.WriteNumber("type", (int)e.id.type);
-            w.WriteNumber("index", e.id.index);
-            w.WriteNumber("skin", (int)e.id.skin);
-            w.WriteNumber("box", (int)e.box);
-            w.WriteBoolean("falling", e.isFalling);
-            w.WriteEndObject();
-        }
+            foreach (var cell in row)
+            {
+                var e = cell.element;
+                if (e == null) continue;
+                w.WriteStartObject();
+                w.WriteNumber("x", cell.position.X);
+                w.WriteNumber("y", cell.position.Y);
+                w.WriteNumber("type", (int)e.id.type);
+                w.WriteNumber("index", e.id.index);
+                w.WriteNumber("skin", (int)e.id.skin);
+                w.WriteNumber("box", (int)e.box);
+                w.WriteBoolean("falling", e.isFalling);
+                w.WriteEndObject();
+            }
         w.WriteEndArray();
     }
 

@@ -17,7 +17,7 @@ namespace Velmora.Game.Composition;
 /// The registry through which every module finds every other. Its creation step runs before any other
 /// component's (lowest execution order): it builds the plain services in a fixed order, each with the
 /// collaborators it needs, and collects the scene's service components. A component it looks for and does
-/// not find leaves its property empty; whoever needs it asks through <see cref="Require{T}(T, Component)"/>,
+/// not find leaves its property empty; whoever needs it asks through <see cref="ServiceRegistry.Require{T}(T, Component)"/>,
 /// which fails the scene's start with both names.
 /// </summary>
 public sealed class GlobalDataManager : ServiceRegistry
@@ -112,7 +112,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         CoinShop = new CoinShop();
         CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, ElementDataManager, VibrationManager,
             SkinController, AnalyticsManager, GameManager);
-        SaveLoad = new SaveLoad(GameManager, FieldData, FieldDrawer, ResourceManager, ElementDataManager, EventManager, CrystalShop,
+        SaveLoad = new SaveLoad(GameManager, FieldData, ResourceManager, ElementDataManager, EventManager, CrystalShop,
             ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config)
         {
             Notices = notices,

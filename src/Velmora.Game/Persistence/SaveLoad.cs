@@ -57,7 +57,6 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
 
     private readonly IGameLoop? gameManager;
     private readonly FieldData fieldData;
-    private readonly FieldDrawer? fieldDrawer;
     private readonly ResourceManager? resourceManager;
     private readonly ElementDataManager? elementDataManager;
     private readonly EventManager eventManager;
@@ -106,11 +105,10 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
     /// <summary>Keeps a copy of a saved game that could not be wholly read, before anything writes over it.</summary>
     public IUnreadableSaveKeeper? UnreadableSaves { get; set; }
 
-    public SaveLoad(IGameLoop? gameManager, FieldData fieldData, FieldDrawer? fieldDrawer, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
+    public SaveLoad(IGameLoop? gameManager, FieldData fieldData, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
     {
         this.gameManager = gameManager;
         this.fieldData = fieldData;
-        this.fieldDrawer = fieldDrawer;
         this.resourceManager = resourceManager;
         this.elementDataManager = elementDataManager;
         this.eventManager = eventManager;

@@ -1,5 +1,5 @@
-using Velmora.Game.Core;
 using Velmora.Game.Analytics;
+using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Ui;

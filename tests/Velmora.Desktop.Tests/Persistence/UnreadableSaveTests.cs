@@ -1,6 +1,5 @@
 using Velmora.Desktop.Composition;
 using Velmora.Desktop.Persistence;
-using Velmora.Engine;
 using Velmora.Game.Platform;
 
 namespace Velmora.Desktop.Tests.Persistence;

@@ -27,8 +27,8 @@ public sealed class Pixels
         {
             var copy = new Raylib_cs.Color[image.Width * image.Height];
             for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-                copy[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                for (var x = 0; x < image.Width; x++)
+                    copy[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
             return new Pixels(image.Width, image.Height, copy);
         }
         finally
@@ -50,8 +50,8 @@ public sealed class Pixels
     {
         var n = 0;
         for (var y = y0; y < y0 + h; y++)
-        for (var x = x0; x < x0 + w; x++)
-            if (Near(this[x, y], color, tolerance)) n++;
+            for (var x = x0; x < x0 + w; x++)
+                if (Near(this[x, y], color, tolerance)) n++;
         return n;
     }
 

@@ -65,13 +65,13 @@ public sealed class PopUpDrawOrderTests : IDisposable
         var bright = 0;
         var brightest = 0;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var plain = field[x, y];
-            if (plain.R > 230 && plain.G > 230 && plain.B > 230) bright++;
-            var dimmed = dialog[x, y];
-            brightest = Math.Max(brightest, Math.Max(dimmed.R, Math.Max(dimmed.G, dimmed.B)));
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var plain = field[x, y];
+                if (plain.R > 230 && plain.G > 230 && plain.B > 230) bright++;
+                var dimmed = dialog[x, y];
+                brightest = Math.Max(brightest, Math.Max(dimmed.R, Math.Max(dimmed.G, dimmed.B)));
+            }
         // The background lets 38 % of what lies under it through, so white under it is at most 97; white over it would be 255.
         Assert.InRange(brightest, 0, 115);
         Assert.True(bright > 20, "the amount's white text is in the plain shot");

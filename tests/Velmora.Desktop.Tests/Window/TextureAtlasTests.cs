@@ -69,13 +69,13 @@ public sealed class TextureAtlasTests
         var worst = 0;
         var drawn = 0;
         for (var y = 624 - size / 2; y < 624 + size / 2; y++)
-        for (var x = 126 - size / 2; x < 126 + size / 2; x++)
-        {
-            var a = shot[x, y];
-            var b = shot[x + 288, y];
-            worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
-            if (!Pixels.Near(a, new Raylib_cs.Color(26, 26, 76, 255), 4)) drawn++;
-        }
+            for (var x = 126 - size / 2; x < 126 + size / 2; x++)
+            {
+                var a = shot[x, y];
+                var b = shot[x + 288, y];
+                worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                if (!Pixels.Near(a, new Raylib_cs.Color(26, 26, 76, 255), 4)) drawn++;
+            }
         Assert.True(drawn > size * size / 4, $"{what}: the packed sprite left only {drawn} pixels off the background");
         Assert.True(worst <= 2, $"{what}: a pixel of the packed sprite differs by {worst} from the same sprite drawn from its own texture");
         Assert.True(_f.Window.Textures.GpuTextureCount < _f.Window.Textures.Count, "pictures are not sharing a texture");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Velmora.Desktop.Window;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
@@ -130,15 +129,15 @@ public sealed class WindowFixture : IDisposable
     public static void Repaint(Texture t, Func<int, int, uint> rgba)
     {
         for (var y = 0; y < t.Height; y++)
-        for (var x = 0; x < t.Width; x++)
-        {
-            var c = rgba(x, y);
-            var i = (y * t.Width + x) * 4;
-            t.Pixels[i] = (byte)(c >> 24);
-            t.Pixels[i + 1] = (byte)(c >> 16);
-            t.Pixels[i + 2] = (byte)(c >> 8);
-            t.Pixels[i + 3] = (byte)c;
-        }
+            for (var x = 0; x < t.Width; x++)
+            {
+                var c = rgba(x, y);
+                var i = (y * t.Width + x) * 4;
+                t.Pixels[i] = (byte)(c >> 24);
+                t.Pixels[i + 1] = (byte)(c >> 16);
+                t.Pixels[i + 2] = (byte)(c >> 8);
+                t.Pixels[i + 3] = (byte)c;
+            }
         t.MarkChanged();
     }
 

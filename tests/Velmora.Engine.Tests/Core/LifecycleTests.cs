@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Engine.Tests.Ui;
 
 namespace Velmora.Engine.Tests.Core;

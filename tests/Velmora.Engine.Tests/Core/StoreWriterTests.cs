@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Engine.Preferences;
 
 namespace Velmora.Engine.Tests.Core;

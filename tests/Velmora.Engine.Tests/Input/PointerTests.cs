@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine.Input;
 using Velmora.Engine.Ui;
 using Velmora.Engine.World;
 using static Velmora.Engine.Tests.Ui.UiTestKit;

@@ -98,7 +98,8 @@ public class LayoutPassTests
         var scene = rig.Host.ActiveScene!;
         Action act = change switch
         {
-            "nothing" => () => { },
+            "nothing" => () => { }
+            ,
             "hide the left child" => () => rig.LeftChild.Node.SetActive(false),
             "move the left child" => () => rig.LeftChild.AnchoredPosition = new Vector2(5, 5),
             "move the left child directly" => () => rig.LeftChild.Node.LocalPosition = new Vector3(5, 5, 0),
@@ -115,7 +116,8 @@ public class LayoutPassTests
             {
                 rig.Canvas.Node.SetActive(false);
                 rig.Canvas.Node.SetActive(true);
-            },
+            }
+            ,
             _ => throw new ArgumentException(change),
         };
 

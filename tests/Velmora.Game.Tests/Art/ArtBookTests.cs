@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Field;

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Engine.Random;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;

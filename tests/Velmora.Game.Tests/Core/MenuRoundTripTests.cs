@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Preferences;
-using Velmora.Game.Core;
 using Velmora.Game.Composition;
+using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;

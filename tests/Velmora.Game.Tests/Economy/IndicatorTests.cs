@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;

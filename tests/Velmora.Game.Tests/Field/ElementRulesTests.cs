@@ -1,7 +1,7 @@
 using System.Numerics;
-using Velmora.Game.Core;
 using Velmora.Engine;
 using Velmora.Engine.World;
+using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Persistence;
 using Velmora.Game.Tests.Support;

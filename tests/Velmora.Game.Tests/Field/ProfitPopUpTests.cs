@@ -4,7 +4,6 @@ using Velmora.Engine.World;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Tests.Support;
-using Velmora.Game.Ui;
 
 namespace Velmora.Game.Tests.Field;
 

@@ -407,7 +407,9 @@ public class SaveLoadTests
 
     /// <summary>An open element on each of the eight playable cells of the new-game field.</summary>
     private static readonly string FullField = "[" + string.Join(",",
-        from y in Enumerable.Range(0, 3) from x in Enumerable.Range(0, 3) where x + y > 0
+        from y in Enumerable.Range(0, 3)
+        from x in Enumerable.Range(0, 3)
+        where x + y > 0
         select $$"""{"x":{{x}},"y":{{y}},"id":{"type":0,"index":1,"skin":0},"box":0}""") + "]";
 
     [Theory]

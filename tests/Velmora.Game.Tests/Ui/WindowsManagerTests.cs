@@ -2,7 +2,6 @@ using Velmora.Engine;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Platform;
-using Velmora.Game.Ui;
 using static Velmora.Game.Tests.Ui.UiRig;
 
 namespace Velmora.Game.Tests.Ui;

@@ -1,5 +1,4 @@
 using Velmora.Engine.Input;
-using Velmora.Engine.Localization;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Random;
 using Velmora.Engine.Scheduling;
