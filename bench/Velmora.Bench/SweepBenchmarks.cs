@@ -10,8 +10,8 @@ namespace Velmora.Bench;
 /// <summary>
 /// One frame of game logic with a full 12 by 12 field of settled elements while the sweep pays it: the sweep
 /// runs every second here, so every measured frame falls inside a sweep. The whole game runs: every element pays
-/// into its wallet and the save writes what changed to the store, once a second, so the frames between two
-/// writes allocate nothing and what is left is the text of those writes spread over the frames. With
+/// into its wallet and the save writes what changed to the store, once a second; the amounts are formatted into a
+/// buffer the store copies, so no frame allocates, the writing ones included. With
 /// <see cref="PointerOnField"/> the pointer rests over the middle of the field, as a player's mouse does, so every
 /// frame also casts it into the world.
 /// </summary>

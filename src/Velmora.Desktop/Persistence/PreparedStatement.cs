@@ -31,6 +31,10 @@ internal sealed class PreparedStatement : IDisposable
         Check(rc);
     }
 
+    /// <summary>Binds a text without a string: SQLite copies the characters at once.</summary>
+    public void BindText(int index, ReadOnlySpan<char> text) =>
+        Check(text.Length == 0 ? raw.sqlite3_bind_text(_statement, index, "") : raw.sqlite3_bind_text16(_statement, index, text));
+
     public void BindInt(int index, long number) => Check(raw.sqlite3_bind_int64(_statement, index, number));
 
     public void BindNull(int index) => Check(raw.sqlite3_bind_null(_statement, index));

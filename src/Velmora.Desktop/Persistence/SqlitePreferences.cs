@@ -127,7 +127,7 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Text is { } text ? text : defaultValue;
+        _values.TryGetValue(key, out var v) && v.String is { } text ? text : defaultValue;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.IsInt ? v.Number : defaultValue;
@@ -139,9 +139,27 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_values.TryGetValue(key, out var old) && string.Equals(old.Text, value, StringComparison.Ordinal))
+            if (_values.TryGetValue(key, out var old) && !old.IsInt && value.AsSpan().SequenceEqual(old.TextSpan))
                 return;
             _values[key] = new StoredValue(value, 0);
+            _dirty.Add(key);
+        }
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            var found = _values.TryGetValue(key, out var old);
+            if (found && !old.IsInt && value.SequenceEqual(old.TextSpan))
+                return;
+            // The key's characters are reused from one change to the next; a flush reads them under the same lock.
+            if (found && old.Chars is { } chars)
+                chars.Set(value);
+            else
+                _values[key] = new StoredValue(null, 0, new TextBuffer(value));
             _dirty.Add(key);
         }
     }
@@ -623,11 +641,16 @@ public sealed class SqlitePreferences : IPreferences, IFrameFlush, IDisposable
                     _committing.Add((key, entry, true));
                     _upsert!.BindText(1, key);
                     _upsert.BindInt(2, value.IsInt ? KindInt : KindText);
-                    _upsert.BindText(3, value.Text);
                     if (value.IsInt)
+                    {
+                        _upsert.BindNull(3);
                         _upsert.BindInt(4, value.Number);
+                    }
                     else
+                    {
+                        _upsert.BindText(3, value.TextSpan);
                         _upsert.BindNull(4);
+                    }
                     _upsert.Run();
                 }
                 else

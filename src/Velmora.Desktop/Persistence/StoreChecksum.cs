@@ -21,10 +21,10 @@ internal static class StoreChecksum
     public static ulong Entry(string key, StoredValue value)
     {
         var h = Text(Offset, key);
-        if (value.Text is { } text)
+        if (!value.IsInt)
         {
             h = Byte(h, 0);
-            h = Text(h, text);
+            h = Text(h, value.TextSpan);
         }
         else
         {
@@ -34,7 +34,7 @@ internal static class StoreChecksum
         return h;
     }
 
-    private static ulong Text(ulong h, string s)
+    private static ulong Text(ulong h, ReadOnlySpan<char> s)
     {
         // The length goes first so that "ab"+"c" and "a"+"bc" cannot hash alike.
         h = Int(h, s.Length);

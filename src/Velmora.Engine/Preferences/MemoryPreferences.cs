@@ -2,7 +2,8 @@ namespace Velmora.Engine.Preferences;
 
 /// <summary>
 /// Preferences held in memory. An integer read of a text key (and the other way round) gives the default,
-/// as a typed store would.
+/// as a typed store would. A text set from characters is kept in a <see cref="TextBuffer"/> of its key, so rewriting
+/// it makes no new string.
 /// </summary>
 public class MemoryPreferences : IPreferences
 {
@@ -13,7 +14,7 @@ public class MemoryPreferences : IPreferences
     public bool HasKey(string key) => Values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        Values.TryGetValue(key, out var v) ? v as string ?? (v as TextBuffer)?.ToString() ?? defaultValue : defaultValue;
 
     public int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -23,6 +24,17 @@ public class MemoryPreferences : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         Values[key] = value;
+    }
+
+    public virtual void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Values.TryGetValue(key, out var old);
+        if (old is string s && value.SequenceEqual(s)) return;
+        if (old is TextBuffer buffer)
+            buffer.Set(value);
+        else
+            Values[key] = new TextBuffer(value);
     }
 
     public virtual void SetInt(string key, int value)
@@ -35,5 +47,11 @@ public class MemoryPreferences : IPreferences
 
     public virtual void Flush() => FlushCount++;
 
-    public IReadOnlyDictionary<string, object> Snapshot() => new SortedDictionary<string, object>(Values, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        var copy = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        foreach (var pair in Values)
+            copy.Add(pair.Key, pair.Value is TextBuffer buffer ? buffer.ToString() : pair.Value);
+        return copy;
+    }
 }

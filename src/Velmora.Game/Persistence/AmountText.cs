@@ -12,6 +12,16 @@ public static class AmountText
 {
     public static string Format(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
+    /// <summary>Room for the longest amount text ("-1.7976931348623157E+308" and the like).</summary>
+    public const int MaxLength = 32;
+
+    /// <summary>The text of <see cref="Format"/>, written into <paramref name="buffer"/> (at least
+    /// <see cref="MaxLength"/> long) without a new string; returns the characters written.</summary>
+    public static int Format(double value, Span<char> buffer) =>
+        value.TryFormat(buffer, out var written, "R", CultureInfo.InvariantCulture)
+            ? written
+            : throw new ArgumentException($"An amount needs up to {MaxLength} characters.", nameof(buffer));
+
     /// <summary>
     /// Reads an amount. Saves are written with the invariant culture, but older ones carry the decimal mark of
     /// whatever culture the device had then; those are read with the current culture when the invariant reading

@@ -293,15 +293,24 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
         _markedWallets.Add(type);
     }
 
-    private void WriteResource(ElementType type) =>
-        Prefs.SetString(ResourceKey(type), AmountText.Format(resourceManager!.GetResourceValue(type)));
+    private void WriteResource(ElementType type) => WriteAmount(ResourceKey(type), resourceManager!.GetResourceValue(type));
+
+    // Amounts and times are written every second; formatted on the stack, the store copies them without a string.
+    private void WriteAmount(string key, double value)
+    {
+        Span<char> text = stackalloc char[AmountText.MaxLength];
+        Prefs.SetString(key, text[..AmountText.Format(value, text)]);
+    }
 
     public void UpdateSaveTime() => _marks |= Marks.SaveTime;
 
     private void WriteSaveTime()
     {
         lastSaveTime = DateEncoding.EncodeLocal(Host.Clock.LocalNow);
-        Prefs.SetString(LAST_SAVE_TIME, DateEncoding.ToText(lastSaveTime));
+        // The text of DateEncoding.ToText.
+        Span<char> text = stackalloc char[20];
+        lastSaveTime.TryFormat(text, out var length, default, CultureInfo.InvariantCulture);
+        Prefs.SetString(LAST_SAVE_TIME, text[..length]);
     }
 
     public void SetSaveVersion(int version) => Prefs.SetInt(SaveVersionKey, version);
@@ -320,7 +329,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
 
     public void SaveCoins() => _marks |= Marks.Coins;
 
-    private void WriteCoins() => Prefs.SetString(COINS, AmountText.Format(coinsManager.Coins));
+    private void WriteCoins() => WriteAmount(COINS, coinsManager.Coins);
 
     public void IncrementCrystalShopBonusChestPurchases() =>
         Prefs.SetInt(COIN_SHOP_BONUS_CHEST_PURCHASES, GetCrystalShopBonusChestPurchases() + 1);
@@ -339,7 +348,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
 
     public void SaveLevelTime() => _marks |= Marks.LevelTime;
 
-    private void WriteLevelTime() => Prefs.SetString(START_LEVEL_TIME_TIME, AmountText.Format(levelTime));
+    private void WriteLevelTime() => WriteAmount(START_LEVEL_TIME_TIME, levelTime);
 
     /// <summary>The next free spin: half a minute from now in a development build, else the configured span of hours.</summary>
     public void SaveNextSpinTime()

@@ -1,3 +1,6 @@
+using Microsoft.Data.Sqlite;
+using Velmora.Desktop.Persistence;
+
 namespace Velmora.Desktop.Tests.Persistence;
 
 public class SqlitePreferencesTests : IDisposable
@@ -217,5 +220,50 @@ public class SqlitePreferencesTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 2));
         Assert.Equal(1, store.GetInt("a"));
         Assert.Equal(1, _dir.CountRows());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("1.7976931348623157E+308")]
+    [InlineData("Grüße 🌟 \"quoted\" 'single'")]
+    [InlineData("a text longer than the buffer a key starts with")]
+    public void ATextSetFromCharactersIsStoredAsItsStringIsAndSurvivesReopen(string text)
+    {
+        using var charsDir = new StoreDirectory();
+        foreach (var (dir, chars) in new[] { (_dir, false), (charsDir, true) })
+        {
+            using var store = dir.Open();
+            // A value committed first, so the second commit rewrites the key from the characters it already holds.
+            Set(store, "12.5", chars);
+            store.Flush();
+            Set(store, text, chars);
+            store.Flush();
+            Set(store, text, chars);
+            Assert.False(store.IsDirty);
+        }
+
+        Assert.Equal(Stored(_dir), Stored(charsDir));
+        using var reopened = charsDir.Open();
+        Assert.Empty(reopened.Problems);
+        Assert.Equal(text, reopened.GetString("wallet", "default"));
+        reopened.SetString("wallet", text.AsSpan());
+        Assert.False(reopened.IsDirty);
+    }
+
+    private static void Set(SqlitePreferences store, string text, bool chars)
+    {
+        if (chars)
+            store.SetString("wallet", text.AsSpan());
+        else
+            store.SetString("wallet", text);
+    }
+
+    /// <summary>The key's row as the file holds it, and the checksum beside it.</summary>
+    private static string Stored(StoreDirectory dir)
+    {
+        using var connection = dir.Connect(SqliteOpenMode.ReadOnly);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT kind || ' ' || hex(text_value) || ' ' || typeof(int_value) || ' ' || (SELECT value FROM meta WHERE name = 'checksum') FROM prefs WHERE key = 'wallet'";
+        return (string)command.ExecuteScalar()!;
     }
 }

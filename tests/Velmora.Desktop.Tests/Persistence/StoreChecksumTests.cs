@@ -64,6 +64,14 @@ public class StoreChecksumTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("100")]
+    [InlineData("Grüße 🌟")]
+    public void AKeysCharactersHashAsItsStringDoes(string text) =>
+        Assert.Equal(StoreChecksum.Entry("coins", new StoredValue(text, 0)),
+            StoreChecksum.Entry("coins", new StoredValue(null, 0, new Velmora.Engine.Preferences.TextBuffer(text))));
+
     [Fact]
     public void AStoreOfTheEarlierLayoutLoadsAndKeepsWorking()
     {

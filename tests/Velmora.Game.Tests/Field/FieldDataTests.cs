@@ -417,12 +417,11 @@ public class FieldDataTests
             var writes = game.Prefs.Writes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Game.Frames(1);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             if (game.Prefs.Writes != writes) writingFrames++;
-            else allocated += bytes;
         }
 
-        // Five seconds of sweeps reach the store in at most one write a second; only those frames format text.
+        // Five seconds of sweeps reach the store in at most one write a second, and the writes make no text either.
         Assert.InRange(writingFrames, 1, 6);
         Assert.Equal(0, allocated);
     }

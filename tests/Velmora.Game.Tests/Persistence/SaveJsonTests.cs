@@ -167,10 +167,19 @@ public class SaveJsonTests
     [InlineData(1.7976931348623157e308, "1.7976931348623157E+308")]
     [InlineData(123456789012345678.0, "1.2345678901234568E+17")]
     [InlineData(4.9e-324, "5E-324")]
+    [InlineData(0.1, "0.1")]
+    [InlineData(-0.000123, "-0.000123")]
+    [InlineData(1e-7, "1E-07")]
+    [InlineData(-1.7976931348623157e308, "-1.7976931348623157E+308")]
+    [InlineData(-2.2250738585072014e-308, "-2.2250738585072014E-308")]
+    [InlineData(-4.9e-324, "-5E-324")]
     public void AmountsAreWrittenInTheShortestInvariantFormThatReadsBackExactly(double value, string text)
     {
         using var _ = new CultureScope("de-DE");
         Assert.Equal(text, AmountText.Format(value));
+        // The save writes amounts through a buffer of its own: the same text.
+        Span<char> buffer = stackalloc char[AmountText.MaxLength];
+        Assert.Equal(text, new string(buffer[..AmountText.Format(value, buffer)]));
         Assert.Equal(value, AmountText.ParseOrZero(text));
     }
 

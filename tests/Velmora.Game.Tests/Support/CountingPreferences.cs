@@ -19,6 +19,12 @@ public sealed class CountingPreferences : MemoryPreferences
         Count(key);
     }
 
+    public override void SetString(string key, ReadOnlySpan<char> value)
+    {
+        base.SetString(key, value);
+        Count(key);
+    }
+
     public override void SetInt(string key, int value)
     {
         base.SetInt(key, value);
