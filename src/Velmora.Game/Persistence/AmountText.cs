@@ -15,7 +15,7 @@ public static class AmountText
     /// <summary>Room for the longest amount text ("-1.7976931348623157E+308" and the like).</summary>
     public const int MaxLength = 32;
 
-    /// <summary>The text of <see cref="Format"/>, written into <paramref name="buffer"/> (at least
+    /// <summary>The text of <see cref="Format(double)"/>, written into <paramref name="buffer"/> (at least
     /// <see cref="MaxLength"/> long) without a new string; returns the characters written.</summary>
     public static int Format(double value, Span<char> buffer) =>
         value.TryFormat(buffer, out var written, "R", CultureInfo.InvariantCulture)
