@@ -94,7 +94,10 @@ public sealed class GameSceneBuilder
 
         var canvas = UiFactory.Canvas(scene, "StandartCanvas", 10);
         registry.standartCanvas = canvas;
-        Hud.Build(canvas.Node, palette, art, wallets.resources[0], wallets.resources[1]);
+        var hud = Hud.Build(canvas.Node, palette, art, wallets.resources[0], wallets.resources[1]);
+        // Each wallet picture jolts when a shop press lacks its crystals.
+        foreach (var resource in wallets.resources)
+            if (hud.Find(resource.type + "Wallet/Icon") is { } walletIcon) walletIcon.AddComponent<NoCrystalsIndicator>().type = resource.type;
         var chest = ChestButtonBuilder.Build(canvas.Node, palette, art, new Vector2(0.5f, 0), new Vector2(0, 150));
         chest.TopBoxTypeInQueue = manager.getTopBoxTypeInQueue;
         chest.AddStandartChest = manager.AddStandartChest;

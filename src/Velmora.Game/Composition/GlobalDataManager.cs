@@ -112,6 +112,8 @@ public sealed class GlobalDataManager : ServiceRegistry
         CoinShop = new CoinShop();
         CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, ElementDataManager, VibrationManager,
             SkinController, AnalyticsManager, GameManager);
+        // The element purchase: its events, the experience it pays and the videos that give elements.
+        CrystalShop.Connect(EventManager, ExperienceManager, AdProvider);
         SaveLoad = new SaveLoad(GameManager, FieldData, ResourceManager, ElementDataManager, EventManager, CrystalShop,
             ExperienceManager, CoinsManager, BoosterManager, VibrationManager, AudioManager, Config)
         {

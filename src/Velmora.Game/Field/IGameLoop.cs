@@ -22,6 +22,9 @@ public interface IGameLoop : IElementClickLock
     /// <summary>Whether there are element nodes to place restored elements with.</summary>
     bool CanPlaceElements { get; }
 
+    /// <summary>Queues a box holding <paramref name="id"/> and saves the queue; false while the game is still loading.</summary>
+    bool AddElementToQueue(ElementId id);
+
     /// <summary>Stands the object of the cell on sale on <paramref name="cell"/>.</summary>
     void CreatePayCell(Cell? cell);
 

@@ -1,3 +1,5 @@
+using Velmora.Engine;
+using Velmora.Game.Ads;
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
@@ -19,8 +21,26 @@ public sealed class CrystalShop
     private readonly AnalyticsManager analyticsManager;
     private readonly IGameLoop? gameManager;
 
+    /// <summary>Where the shop tutorial's completion is kept (1 once done); until then each purchase tells the tutorial.</summary>
+    public const string ShopTutorialCompleteKey = "tutorial05";
+
     /// <summary>How often each element was bought for crystals: one row per family (row = family value), one entry per catalogue index.</summary>
     public int[][]? elementsPurchaseRegistry;
+
+    /// <summary>The element offers of the shop, in the order their buttons started; each once.</summary>
+    public readonly List<CrystalShopCommodityElement> elementCommodities = new();
+
+    /// <summary>The video-based offers of the screen; each sets itself here when it starts.</summary>
+    public ICrystalShopCommodity? commodityBonusChest;
+    public ICrystalShopCommodity? commodityMultiplierBoost;
+
+    /// <summary>The reaction of the shop buttons to a press without crystals, shared by all of them.</summary>
+    public NO_CRYSTALS_STATE noCrystalsState;
+
+    private EventManager? eventManager;
+    private ExperienceManager? experienceManager;
+    private AdProvider? adProvider;
+    private Action? resetNoCrystalsState;
 
     public CrystalShop(FieldData fieldData, FieldDrawer? fieldDrawer, FXManager? fxManager, ResourceManager? resourceManager, ElementDataManager? elementDataManager, VibrationManager vibrationManager, SkinController? skinController, AnalyticsManager analyticsManager, IGameLoop? gameManager)
     {
@@ -35,9 +55,32 @@ public sealed class CrystalShop
         this.gameManager = gameManager;
     }
 
+    /// <summary>The collaborators the element purchase needs beyond the field's: events, experience and videos.</summary>
+    public void Connect(EventManager? events, ExperienceManager? experience, AdProvider? ads)
+    {
+        resetNoCrystalsState ??= ResetNoCrystalsState;
+        eventManager?.StopListening(GameEvent.CRYSTAL_SHOP_CLOSED, resetNoCrystalsState);
+        eventManager = events;
+        experienceManager = experience;
+        adProvider = ads;
+        // A flash cut short by the closing shop would otherwise leave every later press doing nothing.
+        eventManager?.StartListening(GameEvent.CRYSTAL_SHOP_CLOSED, resetNoCrystalsState);
+    }
+
+    public EventManager? EventManager => eventManager;
+
+    public ResourceManager? ResourceManager => resourceManager;
+
+    public ElementDataManager? ElementDataManager => elementDataManager;
+
+    public AdProvider? AdProvider => adProvider;
+
+    public AnalyticsManager AnalyticsManager => analyticsManager;
+
     /// <summary>Sets up the purchase counters, all zero, sized to the catalogue; the save fills them in afterwards.</summary>
     public void Init()
     {
+        noCrystalsState = NO_CRYSTALS_STATE.NONE;
         var families = Enum.GetValues<ElementType>();
         var rows = 0;
         foreach (var family in families) rows = Math.Max(rows, (int)family + 1);
@@ -45,6 +88,95 @@ public sealed class CrystalShop
         for (var i = 0; i < rows; i++)
             elementsPurchaseRegistry[i] = new int[Math.Max(0, elementDataManager?.GetElementsCount((ElementType)i) ?? 0)];
     }
+
+    /// <summary>
+    /// A × B^(i − 1) × C^n for the element at index i bought n times before, paid by the other family's wallet:
+    /// A is 150 for Inanimate and 100 for Life, C 1.07 and 1.15; B is 2.8 up to index 10 and 2.7 from 11 on, for the whole power.
+    /// </summary>
+    public CrystalPrice GetElementPrice(ElementId id)
+    {
+        var inanimate = id.type == ElementType.Inanimate;
+        var a = inanimate ? 150.0 : 100.0;
+        var c = inanimate ? 1.07 : 1.15;
+        var b = id.index <= 10 ? 2.8 : 2.7;
+        var value = a * Math.Pow(b, id.index - 1) * Math.Pow(c, GetElementPurchaseCount(id));
+        return new CrystalPrice(value, inanimate ? ElementType.Life : ElementType.Inanimate);
+    }
+
+    /// <summary>How often the element was bought; 0 for one the counters do not hold.</summary>
+    public int GetElementPurchaseCount(ElementId id)
+    {
+        var row = Row(id);
+        return row != null && id.index >= 0 && id.index < row.Length ? row[id.index] : 0;
+    }
+
+    /// <summary>Counts one more purchase of the element; one the counters do not hold is not counted.</summary>
+    public void IncrementPurchases(ElementId id)
+    {
+        var row = Row(id);
+        if (row != null && id.index >= 0 && id.index < row.Length) row[id.index]++;
+    }
+
+    private int[]? Row(ElementId id)
+    {
+        var registry = elementsPurchaseRegistry;
+        var family = (int)id.type;
+        return registry != null && family >= 0 && family < registry.Length ? registry[family] : null;
+    }
+
+    /// <summary>Buys the element for crystals: it is queued as a box, the wallet pays and the player gains its index in experience.</summary>
+    public void BuyElement(ElementId id)
+    {
+        var price = GetElementPrice(id);
+        if (resourceManager == null || !resourceManager.CanAfford(price)) return;
+        if (!fieldData.HasFreeCell())
+        {
+            eventManager?.TriggerEvent(GameEvent.NO_MORE_SPACE);
+            return;
+        }
+        // The queue refuses while the game is still loading; nothing is charged then.
+        if (gameManager == null || !gameManager.AddElementToQueue(id)) return;
+        resourceManager.SubtractResourceValue(price);
+        IncrementPurchases(id);
+        experienceManager?.AddExperience(id.index);
+        if (GameHost.Current?.Preferences.GetInt(ShopTutorialCompleteKey, 0) != 1)
+            eventManager?.TriggerEvent(GameEvent.ELEMENT_PURCHASED_TUTORIAL_SHOP);
+        eventManager?.TriggerEvent(GameEvent.ELEMENT_PURCHASED);
+    }
+
+    /// <summary>Whether some registered offer, locked ones included, is affordable: the shop tutorial waits for one.</summary>
+    public bool ElementsCanPurchased()
+    {
+        if (resourceManager == null) return false;
+        foreach (var commodity in elementCommodities)
+            if (resourceManager.CanAfford(GetElementPrice(commodity.elementId))) return true;
+        return false;
+    }
+
+    /// <summary>How many element offers are given for a video now.</summary>
+    public int NumOfElementsAvailableForAd
+    {
+        get
+        {
+            var count = 0;
+            foreach (var commodity in elementCommodities)
+                if (commodity.item?.mode == ShopElementMode.FOR_AD) count++;
+            return count;
+        }
+    }
+
+    public void RegisterElementCommodity(CrystalShopCommodityElement commodity)
+    {
+        if (!elementCommodities.Contains(commodity)) elementCommodities.Add(commodity);
+    }
+
+    /// <summary>Queues the element as a box without charging for it (a video paid for it); false while loading.</summary>
+    public bool QueueElement(ElementId id) => gameManager?.AddElementToQueue(id) == true;
+
+    /// <summary>Whether a free cell takes a bought or given element; else the field raises its no-space offer.</summary>
+    public bool HasFreeCell() => fieldData.HasFreeCell();
+
+    private void ResetNoCrystalsState() => noCrystalsState = NO_CRYSTALS_STATE.NONE;
 
     /// <summary>
     /// The price of the cell the field grows next: 10 × 6.55^(N − 4) crystals, N the cells of its kind already
