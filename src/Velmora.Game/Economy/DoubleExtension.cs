@@ -38,6 +38,8 @@ public static class DoubleExtension
     public const int MaxLength = 64;
 
     private const string NegativeOverflow = "-" + Overflow;
+    // Relative distance below a whole number that still counts as that number when flooring.
+    private const double WholeNumberTolerance = 1e-12;
 
     /// <summary>Writes the short text into <paramref name="destination"/> (at least <see cref="MaxLength"/> long) and returns its length; allocates nothing.</summary>
     public static int FormatShortened(this double value, Span<char> destination, IFormatProvider format)
@@ -52,7 +54,9 @@ public static class DoubleExtension
             // Small negatives round to a signed zero, which is no amount a player should see.
             return n == 2 && destination[0] == '-' && destination[1] == '0' ? Copy("0", destination) : n;
         }
-        if (value < 10000) return Math.Floor(value).TryFormat(destination, out n, "0", format) ? n : 0;
+        // Floored, but a price like 100 × 1.15, which doubles hold as 114.99999999999999, is the whole number it
+        // stands for: the few last bits of arithmetic noise must not show one crystal less than is charged.
+        if (value < 10000) return Math.Floor(value * (1 + WholeNumberTolerance)).TryFormat(destination, out n, "0", format) ? n : 0;
 
         var e = (int)Math.Floor(Math.Log10(Math.Abs(value)));
         var g = e / 3;

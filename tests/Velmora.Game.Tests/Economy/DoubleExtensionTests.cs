@@ -13,6 +13,7 @@ public class DoubleExtensionTests
     [InlineData(10, "10")]
     [InlineData(999.99, "999")]
     [InlineData(9999.9, "9999")]
+    [InlineData(100 * 1.15, "115")]
     [InlineData(10000, "10k")]
     [InlineData(12345, "12.3k")]
     [InlineData(99960, "100k")]
