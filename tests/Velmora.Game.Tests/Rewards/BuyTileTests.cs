@@ -131,7 +131,7 @@ public class BuyTileTests
     }
 
     [Fact]
-    public void ASecondOkWhileClosingBuysNothing()
+    public void ASecondOkOrAVideoWhileClosingBuysNothing()
     {
         var f = new Fixture();
         f.Fill();
@@ -140,6 +140,8 @@ public class BuyTileTests
         f.Dialog.buttonOk!.Press();
         f.Dialog.OK(false);
         f.Dialog.OK(true);
+        // The development build's video rewards at once: only the guard keeps it from giving a cell.
+        f.Dialog.OnClickAd();
         f.Seconds(1);
         Assert.False(f.Dialog.IsOpened);
         Assert.Equal(10, f.Field.GetNumberOfCells());
