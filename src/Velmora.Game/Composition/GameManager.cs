@@ -297,7 +297,6 @@ public sealed class GameManager : Component, IGameLoop
         eventManager.TriggerEvent(n > 15 || affordable ? GameEvent.SHOW_BUY_TILE_MESSAGEBOX : GameEvent.SHOW_BUY_TILE_MESSAGEBOX_ADMODE);
     }
 
-    /// <summary>Puts the object that sells the cell on it.</summary>
     /// <summary>Whether there are element nodes to place restored elements with.</summary>
     public bool CanPlaceElements => elementsPool != null;
 
@@ -328,15 +327,51 @@ public sealed class GameManager : Component, IGameLoop
         element.UpdateSprite();
     }
 
+    /// <summary>Puts the cell on sale and the object that sells it on it.</summary>
     public void CreatePayCell(Cell? cell)
     {
-        if (cell == null || payCellElement == null) return;
+        if (cell == null) return;
+        // The cell is on sale whether or not the scene can show it: the next cell's kind and price are read there.
+        buyCell = cell;
+        if (payCellElement == null) return;
         payCellInstance = payCellElement(Node);
         payCellInstance.LocalScale = Vector3.One;
         var at = fieldDrawer?.CellWorldPosition(cell.position) ?? Vector3.Zero;
         payCellInstance.Position = at;
-        buyCell = cell;
+        if (payCellInstance.GetComponent<PayCell>() is { } payCell) payCell.cell = cell;
         payCellInstance.SetActive(true);
+    }
+
+    /// <summary>
+    /// Sells the cell under the pay cell (for nothing after a video) and puts the next pay cell. A payment the
+    /// wallet cannot make changes nothing. Without a pay cell on the field (the video offer came before the first
+    /// one) the next cell is bought as in the other look, and the pay cell follows it.
+    /// </summary>
+    public void BuyCellAndCreateNewPayCell(bool free)
+    {
+        var cell = buyCell;
+        if (cell == null)
+        {
+            if (!crystalShop.BuyCell(free)) return;
+        }
+        else
+        {
+            if (!free && (resourceManager == null || !resourceManager.CanAfford(crystalShop.GetNextCellPrice()))) return;
+            cell.type = CellType.Invisible;
+            fieldDrawer?.Draw();
+            var sold = payCellInstance;
+            if (!crystalShop.BuyCell(cell.position, free))
+            {
+                cell.type = CellType.PayCell;
+                fieldDrawer?.Draw();
+                return;
+            }
+            payCellInstance = null;
+            if (sold != null) Scene.Destroy(sold);
+            buyCell = null;
+        }
+        fieldData.NewCell(true);
+        eventManager.TriggerEvent(GameEvent.SAVE_FIELD);
     }
 
     // ---- levels ----

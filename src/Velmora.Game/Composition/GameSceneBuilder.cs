@@ -114,6 +114,12 @@ public sealed class GameSceneBuilder
         }
         MessageBoxGDRP.Build(windows.Node, palette, host.Localization, game.UrlOpener);
         EconomyDialogs.BuildAll(windows.Node, palette, art, host.Localization);
+        // The tile purchase: its dialog, the pay-cell object it sells through, the plus sign by the chest button.
+        var buyTile = BuyTileBuilder.Dialog(windows.Node, palette, art, host.Localization);
+        buyTile.payCellPurchase = manager.BuyCellAndCreateNewPayCell;
+        manager.payCellElement = parent => BuyTileBuilder.PayCellObject(parent, buyTile);
+        BuyTileBuilder.Indicator(canvas.Node, palette, new Vector2(0.5f, 0), new Vector2(104, 206));
+        scene.CreateNode(nameof(BuyTileAvailable)).AddComponent<BuyTileAvailable>();
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

@@ -190,15 +190,18 @@ public sealed class CrystalShop
         return new CrystalPrice { value = value, type = kind == CellType.Grass ? ElementType.Inanimate : ElementType.Life };
     }
 
-    /// <summary>Buys the cell on sale where the pay cell stands: charges the price, makes it playable and shows it appear.</summary>
-    public bool BuyCell(Velmora.Engine.Vector3Int cellPosition)
+    /// <summary>
+    /// Buys the cell on sale where the pay cell stands: charges the price (nothing after a video, which reports
+    /// nothing either), makes it playable and shows it appear.
+    /// </summary>
+    public bool BuyCell(Velmora.Engine.Vector3Int cellPosition, bool free = false)
     {
         var price = GetNextCellPrice();
-        if (resourceManager == null || !resourceManager.SubtractResourceValue(price)) return false;
+        if (!free && (resourceManager == null || !resourceManager.SubtractResourceValue(price))) return false;
         var cell = gameManager?.buyCell ?? fieldData.GetCell(cellPosition);
         if (cell != null) fieldData.ActivateCell(cell);
         ShowNewCell(cellPosition, 0.5f);
-        SendCellEvent(price);
+        if (!free) SendCellEvent(price);
         return true;
     }
 

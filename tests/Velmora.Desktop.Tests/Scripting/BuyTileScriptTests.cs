@@ -1,0 +1,72 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Velmora.Desktop.Composition;
+using Velmora.Desktop.Scripting;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
+using Velmora.Game.Field;
+
+namespace Velmora.Desktop.Tests.Scripting;
+
+/// <summary>A new game grows its field to 16 cells through the buy-tile dialog, for crystals and for videos, and keeps it.</summary>
+public sealed class BuyTileScriptTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("velmora-buytile-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Script()
+    {
+        var s = new StringBuilder();
+        // The chest button fills the eight cells; a tap on it then asks for room. The ten crystals pay the first cell.
+        s.AppendLine("wait 80").AppendLine("click ChestButton").AppendLine("wait 1").AppendLine("dump state");
+        s.AppendLine("click buttonOk").AppendLine("wait 10");
+        // Without crystals the small field offers each further cell for a video.
+        for (var i = 0; i < 6; i++)
+            s.AppendLine("click ChestButton").AppendLine("wait 1").AppendLine("click buttonAd").AppendLine("wait 10");
+        s.AppendLine("click ChestButton").AppendLine("wait 1").AppendLine("dump state");
+        s.AppendLine("click buttonCancel").AppendLine("wait 1").AppendLine("restart").AppendLine("wait 0.5").AppendLine("dump state");
+        return s.ToString();
+    }
+
+    [Theory]
+    [InlineData(SkinController.SKINS.VELMORA)]
+    [InlineData(SkinController.SKINS.TARNBECK)]
+    public void CrystalsAndVideosGrowTheFieldToSixteenCellsThatARestartKeeps(SkinController.SKINS skin)
+    {
+        var file = Path.Combine(_dir, "buy.script");
+        File.WriteAllText(file, Script());
+        var seed = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(seed, """{ "GDRP": 1, "Inanimate": "10" }""");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var runner = new ScriptRunner(new ScriptOptions
+        {
+            ScriptFile = file,
+            Launch = new LaunchOptions { Seed = 1, NoMenu = true, Dev = true, Skin = skin },
+            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
+            PrefsFile = seed,
+        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
+
+        Assert.True(runner.Run() == 0, stderr.ToString());
+
+        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        Assert.Equal(3, states.Count);
+        Assert.Equal("MessageBoxBuyTile", states[0]["dialog"]!.GetValue<string>());
+        Assert.Equal(10, states[0]["wallets"]!["Inanimate"]!.GetValue<double>());
+        // Sixteen cells, full, offered for crystals the player does not have.
+        var full = states[1];
+        Assert.Equal("MessageBoxBuyTile", full["dialog"]!.GetValue<string>());
+        Assert.Equal(16, Cells(full, c => c is not (CellType.PayCell or CellType.Invisible)));
+        Assert.Equal(skin == SkinController.SKINS.TARNBECK ? 1 : 0, Cells(full, c => c == CellType.PayCell));
+        Assert.Equal(15, full["elements"]!.AsArray().Count);
+        Assert.Equal(0, full["wallets"]!["Inanimate"]!.GetValue<double>());
+
+        var after = states[2];
+        Assert.Equal(full["field"]!.ToJsonString(), after["field"]!.ToJsonString());
+        Assert.Equal(15, after["elements"]!.AsArray().Count);
+    }
+
+    private static int Cells(JsonObject state, Func<CellType, bool> which) =>
+        state["field"]!["rows"]!.AsArray().SelectMany(r => r!.AsArray()).Count(c => which((CellType)c!.GetValue<int>()));
+}
