@@ -25,6 +25,9 @@ public interface IGameLoop : IElementClickLock
     /// <summary>Stands the object of the cell on sale on <paramref name="cell"/>.</summary>
     void CreatePayCell(Cell? cell);
 
+    /// <summary>Queues a box holding <paramref name="id"/>; false before loading has finished (then nothing is queued).</summary>
+    bool AddElementToQueue(ElementId id);
+
     /// <summary>Places a saved element of <paramref name="id"/> in <paramref name="box"/> on the free <paramref name="cell"/>, as it was when saved.</summary>
     void PlaceRestoredElement(Cell cell, ElementId id, BoxType box);
 }
