@@ -39,10 +39,10 @@ public static class VipTileBuilder
             sprite.Size = CoinSize;
             sprite.SortingOrder = StackSortingOrder + i;
         }
-        new YoyoScaleAnimation { scale = new Vector3(1.12f, 1.12f, 1), duration = 0.6f, loop = true }.Play(pile);
 
         var logic = node.AddComponent<VipTileLogic>();
         logic.moneyAnimation = stack;
+        logic.coinPile = pile;
         logic.vipTileCollider = clicked;
         logic.targetCoinsPositionForFX = coinsCounter;
         Dialog(windowsManagerNode, palette, art, localization);

@@ -25,9 +25,12 @@ public sealed class VipTileLogic : Component
     public const string CoinsItemId = "vip_collect";
     /// <summary>How far above the tile's centre the coin stack stands, in world units.</summary>
     public const float StackRise = 0.5f;
+    public const float BreathPeriod = 1.2f;
 
     /// <summary>The coin stack over the tile; set by the scene builder.</summary>
     public Node? moneyAnimation;
+    /// <summary>What breathes within the stack while it is up.</summary>
+    public Node? coinPile;
     public VipTileClicked? vipTileCollider;
     /// <summary>The counter the claimed coins fly to; set by the scene builder.</summary>
     public RectTransform? targetCoinsPositionForFX;
@@ -47,6 +50,7 @@ public sealed class VipTileLogic : Component
     private Cell? m_vipCell;
     private Vector3 m_vipTilePosition;
     private float m_timeForUpdateCoins;
+    private float m_breath;
     private readonly float m_timeSpan = 60f;
 
     private Action? onLoadingCompleted, onClickVipTile;
@@ -118,7 +122,15 @@ public sealed class VipTileLogic : Component
 
     protected override void Update()
     {
-        m_timeForUpdateCoins += Host.Time.DeltaTime;
+        var dt = Host.Time.DeltaTime;
+        if (coinPile != null && StackShown)
+        {
+            // The pile breathes on its own clock: a looping tween would make garbage at each turn.
+            m_breath = (m_breath + dt) % BreathPeriod;
+            var s = 1f + 0.06f * (1f - MathF.Cos(m_breath / BreathPeriod * MathF.Tau));
+            coinPile.LocalScale = new Vector3(s, s, 1);
+        }
+        m_timeForUpdateCoins += dt;
         if (m_timeForUpdateCoins < m_timeSpan) return;
         m_timeForUpdateCoins = 0;
         UpdateState();

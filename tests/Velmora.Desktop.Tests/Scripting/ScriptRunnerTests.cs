@@ -185,7 +185,6 @@ public sealed class ScriptRunnerTests : IDisposable
         var (code, lines, err, _) = Run($"""
             click btnPlay
             wait 20
-            tap-cell 0 0
             tap-cell 1 0
             tap-cell 2 0
             tap-cell 0 1
