@@ -216,6 +216,8 @@ public sealed class VipTileLogic : Component
         var coins = GetCoins();
         if (coins > 0 && !moneyAnimation.ActiveSelf)
         {
+            // The field's root moves when the first tutorial ends; the tile's centre is read where it is now.
+            if (fieldDrawer != null && m_vipCell != null) m_vipTilePosition = fieldDrawer.CellWorldPosition(m_vipCell.position);
             moneyAnimation.Position = m_vipTilePosition + new Vector3(0, StackRise, 0);
             moneyAnimation.SetActive(true);
         }
