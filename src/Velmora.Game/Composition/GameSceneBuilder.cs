@@ -68,7 +68,8 @@ public sealed class GameSceneBuilder
         var wallets = scene.CreateNode("ResourceManager").AddComponent<ResourceManager>();
         wallets.resources = new[] { Resource.For(ElementType.Inanimate, art), Resource.For(ElementType.Life, art) };
         scene.CreateNode("BoostManager").AddComponent<BoostManager>();
-        scene.CreateNode("FXManager").AddComponent<FXManager>().sprites = art;
+        var fxManager = scene.CreateNode("FXManager").AddComponent<FXManager>();
+        fxManager.sprites = art;
         scene.CreateNode("WidgetSorter").AddComponent<WidgetSorter>();
         scene.CreateNode("ScreenResizeDetector").AddComponent<ScreenResizeDetector>();
         yield return 0.8f;
@@ -120,6 +121,11 @@ public sealed class GameSceneBuilder
         manager.payCellElement = parent => BuyTileBuilder.PayCellObject(parent, buyTile);
         BuyTileBuilder.Indicator(canvas.Node, palette, new Vector2(0.5f, 0), new Vector2(104, 206));
         scene.CreateNode(nameof(BuyTileAvailable)).AddComponent<BuyTileAvailable>();
+        // The VIP tile's touch area and coin stack ride on the field; its coins fly to the coin counter on a layer
+        // above the dialogs, which other flights of currency share.
+        fxManager.canvasFX = UiFactory.Canvas(scene, "CanvasFX", DialogBuilder.DialogSortOrder + 10);
+        VipTileBuilder.Build(fields, windows.Node, palette, art, host.Localization,
+            canvas.Node.GetComponentInChildren<CoinsIndicator>(includeInactive: true)?.Node.Rect);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

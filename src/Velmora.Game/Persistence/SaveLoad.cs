@@ -45,6 +45,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
     public const string KEY_UNUSED_SPIN_LEFT = "unused_spin_left";
     // A key a folder below the save reads itself is named there (as the two option keys above); this names that constant.
     public const string TutorialCompleteKey = FieldDrawer.TutorialCompleteKey;
+    public const string VIP_LAST_TIME_COLLECT_COINS = VipTileLogic.LastTimeCollectCoinsKey;
 
     /// <summary>The element list is saved in the JSON form from this version on.</summary>
     public const int JsonElementsVersion = 2;
@@ -419,6 +420,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
         LoadElementsPurchases();
         LoadCoins();
         LoadBoosters();
+        LoadVipLastTimeCollectCoins();
         LoadOptionAudio();
         LoadOptionVibration();
         LoadChestCounter();
@@ -723,7 +725,21 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
         // No booster record (or none that can be read) is a new game: it starts with the VIP bonus.
         boostManager.SetBoosterSave(default);
         boostManager.ApplyNewGameBonus();
+        // The VIP tile counts its coins from the moment the player became VIP.
+        SaveVipLastTimeCollectCoins(Host.Clock.UtcNow);
     }
+
+    /// <summary>
+    /// The VIP tile's reference moment. A game saved before the tile existed has none (or one that cannot be read):
+    /// its coins count from now, never from the year 1.
+    /// </summary>
+    private void LoadVipLastTimeCollectCoins()
+    {
+        if (VipTileLogic.TryReadMoment(Prefs.GetString(VIP_LAST_TIME_COLLECT_COINS, ""), out _)) return;
+        SaveVipLastTimeCollectCoins(Host.Clock.UtcNow);
+    }
+
+    public void SaveVipLastTimeCollectCoins(DateTime utc) => Prefs.SetString(VIP_LAST_TIME_COLLECT_COINS, VipTileLogic.FormatMoment(utc));
 
     private void LoadOptionAudio() => audioManager.enabled = Prefs.GetInt(OPTION_AUDIO, 1) == 1;
 

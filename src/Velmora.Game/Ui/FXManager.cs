@@ -1,14 +1,17 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Ui;
 using Velmora.Engine.World;
 using Velmora.Game.Art;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Ui;
 
 /// <summary>
-/// The field's flourishes: the burst where two elements merged and the ground effect where a new cell appeared.
-/// Effects come from pools of switched-off objects below this node and switch themselves off when they end, so
-/// nothing is made per effect once the pools are warm.
+/// The field's flourishes: the burst where two elements merged, the ground effect where a new cell appeared and
+/// the pieces of currency that fly to their counter. Effects come from pools of switched-off objects (below this
+/// node, or below the effects canvas for the currency) and switch themselves off when they end, so nothing is
+/// made per effect once the pools are warm.
 /// </summary>
 public sealed class FXManager : Component
 {
@@ -34,6 +37,16 @@ public sealed class FXManager : Component
     public Color greenTint = new(0.62f, 0.93f, 0.55f);
     public Color brownTint = new(0.86f, 0.66f, 0.45f);
 
+    /// <summary>The layer the currency flies on, above the dialogs; set by the scene builder. Without it nothing flies.</summary>
+    public Canvas? canvasFX;
+    /// <summary>Pieces made up front for each currency.</summary>
+    public int currencyPoolSize = 10;
+    /// <summary>A flying piece's side in canvas units.</summary>
+    public float currencyPieceSize = 56;
+
+    private readonly List<CurrencyFlyFX> coinsFXPool = new();
+    private readonly List<CurrencyFlyFX> lifeFXPool = new();
+    private readonly List<CurrencyFlyFX> inanimateFXPool = new();
     private readonly List<MergeAnimController> mergeFXPool = new();
     private readonly List<FrameAnimator> tileAppearFXPool = new();
     private Sprite[] mergeFrames = Array.Empty<Sprite>();
@@ -53,6 +66,110 @@ public sealed class FXManager : Component
         {
             NewMergeFX();
             NewTileAppearFX();
+        }
+        if (canvasFX == null) return;
+        for (var i = 0; i < currencyPoolSize; i++)
+        {
+            NewCurrencyFX(eCurrencyType.Hard);
+            NewCurrencyFX(eCurrencyType.Life);
+            NewCurrencyFX(eCurrencyType.Inanimate);
+        }
+    }
+
+    /// <summary>The pieces of one currency, flying or waiting.</summary>
+    public IReadOnlyList<CurrencyFlyFX> GetPool(eCurrencyType type) => Pool(type);
+
+    /// <summary>The currency that pays for a family's elements is that family's crystals.</summary>
+    public static eCurrencyType CurrencyOf(ElementType family) => family == ElementType.Life ? eCurrencyType.Life : eCurrencyType.Inanimate;
+
+    /// <summary>
+    /// Flies <paramref name="amount"/> pieces of the currency (ten to nineteen for more than nine) from around the
+    /// screen's middle to <paramref name="target"/> (screen pixels from the top left); <paramref name="callback"/> runs
+    /// once when the last one has landed. With nothing to fly (an amount below one, or no effects canvas) it runs at
+    /// once, so a caller that waits for the landing never waits for ever.
+    /// </summary>
+    public void CurrencyMoveTo(eCurrencyType type, Vector2 target, double amount, Action? callback)
+    {
+        var canvas = canvasFX;
+        var n = !(amount > 0) ? 0 : amount > 9 ? Host.Random.Range(10, 20) : (int)amount;
+        if (n <= 0 || canvas == null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        var screen = Host.Screen;
+        var start = canvas.ScreenToCanvas(RandomScreenPoint(screen), screen);
+        var end = canvas.ScreenToCanvas(target, screen);
+        var landing = new Landing(n, callback);
+        for (var i = 0; i < n; i++)
+        {
+            var piece = TakeCurrencyFX(type);
+            piece.Node.SetActive(true);
+            piece.Node.LocalRotation = 0;
+            var via = canvas.ScreenToCanvas(RandomScreenPoint(screen), screen);
+            piece.DoFly(start, via, end, Host.Random.Range(CurrencyFlyFX.MinFlightTime, CurrencyFlyFX.MaxFlightTime), landing.Landed);
+        }
+    }
+
+    // The screen's middle and a random point within half the screen's width of it.
+    private Vector2 RandomScreenPoint(Screen screen) =>
+        new Vector2(screen.Width * 0.5f, screen.Height * 0.5f) + Host.Random.InsideUnitCircle * (screen.Width * 0.5f);
+
+    private List<CurrencyFlyFX> Pool(eCurrencyType type) => type switch
+    {
+        eCurrencyType.Life => lifeFXPool,
+        eCurrencyType.Inanimate => inanimateFXPool,
+        _ => coinsFXPool,
+    };
+
+    private CurrencyFlyFX TakeCurrencyFX(eCurrencyType type)
+    {
+        foreach (var candidate in Pool(type))
+            if (!candidate.Node.ActiveSelf) return candidate;
+        return NewCurrencyFX(type);
+    }
+
+    private CurrencyFlyFX NewCurrencyFX(eCurrencyType type)
+    {
+        var node = canvasFX!.Node.AddChild(type + "FX");
+        var rect = node.AddComponent<RectTransform>();
+        rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(currencyPieceSize, currencyPieceSize));
+        var image = node.AddComponent<Image>();
+        image.Sprite = sprites?.Find(type switch
+        {
+            eCurrencyType.Life => ArtNames.CrystalIcon(ElementType.Life),
+            eCurrencyType.Inanimate => ArtNames.CrystalIcon(ElementType.Inanimate),
+            _ => ArtNames.CoinIcon,
+        });
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var piece = node.AddComponent<CurrencyFlyFX>();
+        node.SetActive(false);
+        Pool(type).Add(piece);
+        return piece;
+    }
+
+    /// <summary>Counts the pieces of one flight home and runs its callback after the last.</summary>
+    private sealed class Landing
+    {
+        private int left;
+        private Action? callback;
+
+        public Landing(int pieces, Action? callback)
+        {
+            left = pieces;
+            this.callback = callback;
+            Landed = OnLanded;
+        }
+
+        public Action Landed { get; }
+
+        private void OnLanded()
+        {
+            if (--left > 0) return;
+            var then = callback;
+            callback = null;
+            then?.Invoke();
         }
     }
 

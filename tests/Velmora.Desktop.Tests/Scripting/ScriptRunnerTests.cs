@@ -41,6 +41,45 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void TheVipTilePaysItsCoinsAfterADayOnceAndCountsDownAfter()
+    {
+        var (code, lines, err, _) = Run("""
+            click btnPlay
+            wait 1
+            tap-cell 0 0
+            dump state
+            click btnClose
+            wait 1
+            clock +86400
+            wait 61
+            tap-cell 0 0
+            dump ui
+            click btnClaim
+            wait 3
+            dump state
+            tap-cell 0 0
+            wait 1
+            dump ui
+            dump state
+            """, prefsJson: """{ "GDRP": 1 }""");
+        Assert.True(code == 0, err);
+        string? Dialog(int line) => lines[line].GetProperty("state").GetProperty("dialog").GetString();
+        double Coins(int line) => lines[line].GetProperty("state").GetProperty("coins").GetDouble();
+        string? Text(int line, string name) => lines[line].GetProperty("ui").EnumerateArray()
+            .FirstOrDefault(n => n.GetProperty("name").GetString() == name) is { ValueKind: JsonValueKind.Object } node
+            ? node.GetProperty("text").GetString() ?? "" : null;
+        Assert.Equal("MessageVipCoins", Dialog(0));
+        Assert.Equal("+10", Text(1, "txtAmount"));
+        Assert.Null(Text(1, "txtBtnTime"));
+        Assert.Equal(10, Coins(2));
+        Assert.Null(Dialog(2));
+        Assert.Equal("MessageVipCoins", Dialog(4));
+        Assert.Null(Text(3, "btnClaim"));
+        Assert.Matches(@"^02:23:5\d$", Text(3, "txtBtnTime"));
+        Assert.Equal(10, Coins(4));
+    }
+
+    [Fact]
     public void PlayFromTheMenuReachesTheGameScene()
     {
         var (code, lines, err, _) = Run("""
@@ -185,7 +224,6 @@ public sealed class ScriptRunnerTests : IDisposable
         var (code, lines, err, _) = Run($"""
             click btnPlay
             wait 20
-            tap-cell 0 0
             tap-cell 1 0
             tap-cell 2 0
             tap-cell 0 1

@@ -25,7 +25,6 @@ public sealed class PopUpDrawOrderTests : IDisposable
         File.WriteAllText(script, $"""
             click btnPlay
             wait 20
-            tap-cell 0 0
             tap-cell 1 0
             tap-cell 2 0
             tap-cell 0 1
