@@ -111,6 +111,11 @@ public sealed class GameSceneBuilder
         }
         MessageBoxGDRP.Build(windows.Node, palette, host.Localization, game.UrlOpener);
         EconomyDialogs.BuildAll(windows.Node, palette, art, host.Localization);
+        // Bonus and gold chests: the crate dialog with its gacha, and the offer of a chest for an ad.
+        BonusCrateBuilder.Build(windows.Node, palette, art, host.Localization);
+        var bonusOffer = BonusCrateBuilder.BuildOffer(canvas.Node, art);
+        bonusOffer.AddBoxToQueue = manager.AddBoxToQueue;
+        bonusOffer.PurchaseCount = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);
