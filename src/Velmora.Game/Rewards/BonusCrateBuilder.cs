@@ -36,16 +36,17 @@ public static class BonusCrateBuilder
         var caption = UiFactory.Text(UiFactory.Rect(main, "EvolveCaption", new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(420, 40), new Vector2(0.5f, 1)),
             localization.Get(EvolveTerm), 24, palette.ButtonText, TextAlign.Center, bold: true);
         caption.MinFontSize = 14;
-        var current = Spot(main, "elementNewStartPos", new Vector2(0, 150));
-        var bonus = Spot(main, "elementBonusStartPos", new Vector2(0, -40));
-        var finish = Spot(main, "targetForFinishEvolve", new Vector2(0, 60));
+        var current = Spot(main, "elementNewStartPos", new Vector2(0, 172));
+        var bonus = Spot(main, "elementBonusStartPos", new Vector2(0, -32));
+        var finish = Spot(main, "targetForFinishEvolve", new Vector2(0, 70));
         dialog.rays = Rays(main, palette);
-        var arrow = UiFactory.Rect(main, "arrow", new Vector2(0.5f, 0.5f), new Vector2(0, 62), new Vector2(86, 40));
-        UiFactory.Panel(arrow, palette.Accent, 20, palette.AccentDark, 3).RaycastTarget = false;
-        UiFactory.Text(UiFactory.Stretch(arrow.Node, "Caption", 2), "+1", 26, palette.ButtonText, TextAlign.Center, bold: true);
+        var arrow = UiFactory.Rect(main, "arrow", new Vector2(0.5f, 0.5f), new Vector2(0, 86), new Vector2(72, 34));
+        UiFactory.Panel(arrow, palette.Accent, 17, palette.AccentDark, 3).RaycastTarget = false;
+        UiFactory.Text(UiFactory.Stretch(arrow.Node, "Caption", 2), "+1", 22, palette.ButtonText, TextAlign.Center, bold: true);
         dialog.currentCard = Card(main, "currentCard", palette);
         dialog.nextCard = Card(main, "nextCard", palette);
         dialog.spareCard = Card(main, "spareCard", palette);
+        arrow.Node.SetAsLastSibling();
 
         var video = VideoButton(main, "btnWatchVideo", localization.Get(EvolveTerm), palette, art);
         var ok = UiFactory.Button(main, "btnOk", localization.Get(OkTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(220, 72));

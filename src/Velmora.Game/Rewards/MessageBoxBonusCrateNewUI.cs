@@ -151,6 +151,7 @@ public sealed class MessageBoxBonusCrateNewUI : MessageBox
         if (gachaWindow != null)
         {
             gachaWindow.Alpha = 1f;
+            gachaWindow.BlocksRaycasts = true;
             gachaWindow.Node.SetActive(true);
         }
         if (mainWindow != null)
@@ -236,7 +237,12 @@ public sealed class MessageBoxBonusCrateNewUI : MessageBox
             icon.DoScale(0.8f, gt);
             if (prize.icon != null) prize.icon.DoFade(0f, gt).SetEase(Ease.InCirc);
         }
-        gachaWindow?.DoFade(0f, gt);
+        if (gachaWindow != null)
+        {
+            // The faded gacha stays over the evolve window; the window's buttons take the touches from here on.
+            gachaWindow.BlocksRaycasts = false;
+            gachaWindow.DoFade(0f, gt);
+        }
         if (mainWindow != null)
         {
             mainWindow.Node.SetActive(true);
