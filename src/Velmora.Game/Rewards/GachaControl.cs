@@ -54,8 +54,9 @@ public sealed class GachaControl : Component
 
     protected override void Awake()
     {
-        elementDataManager ??= ServiceRegistry.Of(this).Need<ElementDataManager>(this);
+        // A slot of another kind is refused before anything else: the draw would never find a winner.
         if (prizes.Count == 0) Rebuild();
+        elementDataManager ??= ServiceRegistry.Of(this).Need<ElementDataManager>(this);
     }
 
     /// <summary>

@@ -197,4 +197,33 @@ public sealed class BonusCrateTests
         Assert.Equal(1, counted());
         Assert.Contains(f.Manager.boxQueue!, b => b.type == BoxType.BONUS_CHEST);
     }
+
+    [Fact]
+    public void A_coin_slot_template_is_refused_when_the_gacha_loads()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => TestGame.Scene(scene =>
+        {
+            var gacha = scene.CreateNode("Gacha").AddComponent<GachaControl>();
+            gacha.grid = gacha.Node.AddChild("grid");
+            gacha.slotTemplate = parent =>
+            {
+                var slot = parent.AddChild("Slot").AddComponent<GachaPrizeElement>();
+                slot.prizeType = GachaPrizeType.Coins;
+                return slot;
+            };
+        }));
+        Assert.Contains("Coins", error.Message);
+    }
+
+    [Fact]
+    public void The_offer_stays_hidden_until_a_bonus_chest_was_taken_in_the_shop()
+    {
+        var f = new FieldDriver();
+        var offer = f.Host.ActiveScene!.FindObjectOfType<BonusChestAvailable>()!;
+        offer.adProvider = offer.Node.AddComponent<InstantAdProvider>();
+        offer.waitTime = 0.01f;
+        f.Frames(2);
+        Assert.False(offer.IsShown);
+        Assert.Equal(offer.INVISIBLE_TIME, offer.waitTime, 0);
+    }
 }
