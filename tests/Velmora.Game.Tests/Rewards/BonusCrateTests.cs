@@ -226,4 +226,49 @@ public sealed class BonusCrateTests
         Assert.False(offer.IsShown);
         Assert.Equal(offer.INVISIBLE_TIME, offer.waitTime, 0);
     }
+
+    [Fact]
+    public void A_chest_gone_during_the_draw_is_left_alone_and_the_dialog_closes()
+    {
+        var f = new FieldDriver();
+        f.SetMaxUnlocked(ElementType.Life, 9);
+        var chest = f.Place(1, 0, ElementType.Life, 1, BoxType.BONUS_CHEST);
+        var unboxed = f.Counter(GameEvent.ELEMENT_UNBOXED);
+        f.Tap(1, 0);
+        f.Frames(2);
+        var dialog = Dialog(f);
+        f.Seconds(1);
+        f.Remove(1, 0);
+        f.Seconds(6);
+        Assert.False(dialog.IsOpened);
+        Assert.Equal(0, unboxed());
+        Assert.Equal(1, chest.Index);
+    }
+
+    [Fact]
+    public void The_draw_waits_in_the_queue_behind_another_dialog_and_starts_when_it_shows()
+    {
+        var f = new FieldDriver();
+        f.SetMaxUnlocked(ElementType.Life, 9);
+        var chest = f.Place(1, 0, ElementType.Life, 1, BoxType.BONUS_CHEST);
+        f.Events.TriggerEvent(GameEvent.LEVEL_UP);
+        f.Frames(2);
+        var levelUp = f.Host.ActiveScene!.FindObjectOfType<Velmora.Game.Economy.MessageBoxLevelUp>(includeInactive: true)!;
+        Assert.True(levelUp.IsOpened);
+        f.Manager.SelectedElement = chest;
+        f.Events.TriggerEvent(GameEvent.BONUS_CHEST_OPENED);
+        f.Seconds(6);
+        var dialog = Dialog(f);
+        Assert.False(dialog.IsOpened);
+        Assert.Null(dialog.gachaControl!.callback);
+        Assert.Equal(BoxType.BONUS_CHEST, chest.box);
+
+        levelUp.GiveReward();
+        f.Seconds(1);
+        Assert.True(dialog.IsOpened);
+        Assert.False(dialog.DrawEnded);
+        f.Seconds(5);
+        Assert.True(dialog.DrawEnded);
+        Assert.Equal(BoxType.NONE, chest.box);
+    }
 }
