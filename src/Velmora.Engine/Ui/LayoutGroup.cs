@@ -44,7 +44,8 @@ public abstract class LayoutGroup : Component, ILayoutGroup
 
     public void ArrangeChildren()
     {
-        if (Node.Rect == null) return;
+        // A switched-off group leaves its children where they were put (a card that flies out of its grid).
+        if (!Enabled || Node.Rect == null) return;
         Collect();
         Arrange(_children, _sizes);
     }

@@ -126,6 +126,11 @@ public sealed class GameSceneBuilder
         fxManager.canvasFX = UiFactory.Canvas(scene, "CanvasFX", DialogBuilder.DialogSortOrder + 10);
         VipTileBuilder.Build(fields, windows.Node, palette, art, host.Localization,
             canvas.Node.GetComponentInChildren<CoinsIndicator>(includeInactive: true)?.Node.Rect);
+        // Bonus and gold chests: the crate dialog with its gacha, and the offer of a chest for an ad.
+        BonusCrateBuilder.Build(windows.Node, palette, art, host.Localization);
+        var bonusOffer = BonusCrateBuilder.BuildOffer(canvas.Node, art);
+        bonusOffer.AddBoxToQueue = manager.AddBoxToQueue;
+        bonusOffer.PurchaseCount = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);
