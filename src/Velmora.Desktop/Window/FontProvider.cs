@@ -54,25 +54,23 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
     /// <param name="boldPath">The bold face; when missing the regular one doubles for it.</param>
     /// <param name="memoryFile">Where the faces found are remembered (see <see cref="DefaultMemoryFile"/>).</param>
     public FontProvider(ILogSink log, string? regularPath = null, string? boldPath = null, string? memoryFile = null)
+        : this(log, Prepare(log, regularPath, boldPath, memoryFile, windowOpen: Raylib.IsWindowReady()))
+    {
+    }
+
+    /// <summary>Uploads the faces <see cref="Prepare"/> found and rasterised.</summary>
+    internal FontProvider(ILogSink log, Task<Prepared> prepared)
     {
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Fonts need an open window (a GL context): create the FontProvider after the WindowHost");
         _log = log;
-        if (regularPath == null || boldPath == null)
-        {
-            var found = Resolve(memoryFile ?? DefaultMemoryFile(), FontConfigMatch);
-            regularPath ??= found.Regular;
-            boldPath ??= found.Bold;
-        }
-        RegularPath = regularPath;
-        BoldPath = boldPath;
-
-        // Rasterising a face is most of its load and needs no GL context: the bold face is rasterised on a pool
-        // thread while this one does the regular face; only the uploads stay on the window's thread.
-        var boldGlyphs = Task.Run(() => Rasterise(BoldPath));
-        var regularGlyphs = Rasterise(RegularPath);
+        var faces = prepared.GetAwaiter().GetResult();
+        RegularPath = faces.RegularPath;
+        BoldPath = faces.BoldPath;
+        var regularGlyphs = faces.Regular.GetAwaiter().GetResult();
+        var boldGlyphs = faces.Bold;
         _regularOwned = TryUpload(RegularPath, regularGlyphs, out _regular);
-        _boldOwned = TryUpload(BoldPath, boldGlyphs.Result, out _bold);
+        _boldOwned = TryUpload(BoldPath, boldGlyphs.GetAwaiter().GetResult(), out _bold);
         if (!_regularOwned)
         {
             RegularPath = null;
@@ -84,6 +82,33 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             BoldPath = null;
             _bold = _regular;
         }
+    }
+
+    /// <summary>The faces to load, each being rasterised on a pool thread.</summary>
+    internal sealed record Prepared(string? RegularPath, string? BoldPath, Task<Rasterised?> Regular, Task<Rasterised?> Bold);
+
+    /// <summary>
+    /// Finds the faces and starts rasterising them. None of it needs a GL context, so a window starts it before it
+    /// opens and the fonts are ready by the time it is up; only the uploads wait for the window.
+    /// </summary>
+    /// <param name="windowOpen">False to refuse at once (nothing is started) when fonts are asked for without a window.</param>
+    internal static Task<Prepared> Prepare(ILogSink log, string? regularPath = null, string? boldPath = null,
+        string? memoryFile = null, bool windowOpen = true)
+    {
+        if (!windowOpen)
+            throw new InvalidOperationException("Fonts need an open window (a GL context): create the FontProvider after the WindowHost");
+        return Task.Run(() =>
+        {
+            if (regularPath == null || boldPath == null)
+            {
+                var found = Resolve(memoryFile ?? DefaultMemoryFile(), p => FontConfigMatch(p, log));
+                regularPath ??= found.Regular;
+                boldPath ??= found.Bold;
+            }
+            var regular = regularPath;
+            var bold = boldPath;
+            return new Prepared(regular, bold, Task.Run(() => Rasterise(regular)), Task.Run(() => Rasterise(bold)));
+        });
     }
 
     public string? RegularPath { get; }
@@ -132,7 +157,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
     }
 
     /// <summary>A face's glyphs and their atlas, made by raylib in memory, before any of it reaches the GPU.</summary>
-    private readonly unsafe struct Rasterised
+    internal readonly unsafe struct Rasterised
     {
         public Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
         {
@@ -296,7 +321,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
     private static bool IsUsable(string path) =>
         File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
-    private string? FontConfigMatch(string pattern)
+    private static string? FontConfigMatch(string pattern, ILogSink log)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
@@ -318,7 +343,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             if (!process.WaitForExit(2000))
             {
                 process.Kill(entireProcessTree: true);
-                _log.Write(LogLevel.Warning, "fc-match did not answer in time");
+                log.Write(LogLevel.Warning, "fc-match did not answer in time");
                 return null;
             }
             if (process.ExitCode != 0 || !output.Wait(500)) return null;
