@@ -200,8 +200,56 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        AddMipmaps(ref atlas);
         return new Rasterised(glyphs, recs, atlas, codepoints.Length);
     }
+
+    /// <summary>
+    /// The atlas's mipmap chain, made here rather than by the GL driver: a software driver builds its mipmap pass
+    /// on first use, which costs the window's thread more than the whole chain costs a pool thread. Each level
+    /// is the rounded mean of four texels of the one above: the driver's half-size linear blit, to within a step of rounding.
+    /// </summary>
+    private static unsafe void AddMipmaps(ref Image atlas)
+    {
+        // raylib's TrueType atlases are grey and alpha; anything else keeps the driver's mipmaps.
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Width < 2 && atlas.Height < 2)
+            return;
+        var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(atlas.Width, atlas.Height)));
+        long total = 0;
+        for (int l = 0, w = atlas.Width, h = atlas.Height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * 2;
+        // The chain follows the full-size level in the same block, as raylib lays out an image's mipmaps.
+        var chain = (byte*)Raylib.MemRealloc(atlas.Data, (uint)total);
+        if (chain == null) return;
+        atlas.Data = chain;
+        var src = chain;
+        int sw = atlas.Width, sh = atlas.Height;
+        for (var l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            var dst = src + (long)sw * sh * 2;
+            for (var y = 0; y < dh; y++)
+            {
+                // A side of one texel is not halved: its one row or column is averaged with itself.
+                var row0 = src + (long)Math.Min(2 * y, sh - 1) * sw * 2;
+                var row1 = src + (long)Math.Min(2 * y + 1, sh - 1) * sw * 2;
+                var o = dst + (long)y * dw * 2;
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1) * 2;
+                    var x1 = Math.Min(2 * x + 1, sw - 1) * 2;
+                    o[2 * x] = Mean(row0[x0], row0[x1], row1[x0], row1[x1]);
+                    o[2 * x + 1] = Mean(row0[x0 + 1], row0[x1 + 1], row1[x0 + 1], row1[x1 + 1]);
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        atlas.Mipmaps = levels;
+    }
+
+    private static byte Mean(int a, int b, int c, int d) => (byte)((a + b + c + d + 2) >> 2);
 
     // raylib's own padding for TrueType atlases.
     private const int GlyphPadding = 4;
@@ -232,7 +280,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             font = default;
             return false;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps == 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
