@@ -22,14 +22,18 @@ public static class WindowProgram
             Console.Error.WriteLine("velmora: " + busy);
             return 1;
         }
-        if (!instance.IsReadOnly) UnfinishedFiles.Clean(folder, log);
-        using var store = new SqlitePreferences(folder.StorePath, clock, log, instance.IsReadOnly);
-        foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
-        // Before the game reads a single key: a copy of what loaded, or, when nothing could, the copy to go back to.
-        var offer = new Backups(folder.Path, clock).AtStart(store, log);
-        if (offer != null) notices.Post("Saved game", Backups.OfferMessage(offer, options.DataDir == null ? null : folder.Path));
-        store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
-        using var signals = new ShutdownFlush(store, log);
+        SqlitePreferences? opened = null;
+        using var signals = new ShutdownFlush(() => Volatile.Read(ref opened), log);
+        // The store opens and takes its start copy on a worker while the window comes up: neither needs the other,
+        // and the game reads the store only once both are ready, so the copy is still what the store held at start.
+        var opening = Task.Run(() =>
+        {
+            if (!instance.IsReadOnly) UnfinishedFiles.Clean(folder, log);
+            var s = new SqlitePreferences(folder.StorePath, clock, log, instance.IsReadOnly);
+            Volatile.Write(ref opened, s);
+            // Before the game reads a single key: a copy of what loaded, or, when nothing could, the copy to go back to.
+            return (Store: s, Offer: new Backups(folder.Path, clock).AtStart(s, log));
+        });
 
         WindowHost window;
         try
@@ -38,9 +42,25 @@ public static class WindowProgram
         }
         catch (InvalidOperationException e)
         {
+            opening.GetAwaiter().GetResult().Store.Dispose();
             Console.Error.WriteLine("velmora: " + e.Message);
             return 1;
         }
+        (SqlitePreferences Store, BackupInfo? Offer) start;
+        try
+        {
+            start = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        using var store = start.Store;
+        foreach (var problem in store.Problems) notices.Post(StoreNotice.Title(problem), problem.Message);
+        if (start.Offer != null) notices.Post("Saved game", Backups.OfferMessage(start.Offer, options.DataDir == null ? null : folder.Path));
+        store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
+
         using var audio = new RaylibAudio(log);
         var host = GameSession.Create(options, assets, store, clock, log, notices, window.Fonts, audio,
             window.RenderWidth, window.RenderHeight, new Platform.SystemUrlOpener(log));

@@ -66,12 +66,26 @@ public sealed class ScriptRunner
             var commands = ScriptParser.Parse(ReadScript());
             var assets = GameSession.LoadAssets(_options.Launch);
             _clock = new ManualClock(_options.Start ?? DateTime.UtcNow);
-            _prefs = _openStore();
-            if (_options.PrefsFile != null) SeedPrefs(_options.PrefsFile);
             if (_options.Window)
             {
-                _display = _openDisplay?.Invoke() ?? throw new ScriptException(0, "--window needs a display");
+                // The store opens and takes its start copy on a worker while the window comes up: neither needs
+                // the other, and the game touches the store only once both are ready. A store that fails to open
+                // is reported before a window that fails, as when they opened one after the other.
+                var opening = Task.Run(_openStore);
+                try
+                {
+                    _display = _openDisplay?.Invoke() ?? throw new ScriptException(0, "--window needs a display");
+                }
+                finally
+                {
+                    _prefs = opening.GetAwaiter().GetResult();
+                }
             }
+            else
+            {
+                _prefs = _openStore();
+            }
+            if (_options.PrefsFile != null) SeedPrefs(_options.PrefsFile);
             StartGame(assets);
             foreach (var c in commands)
             {

@@ -54,25 +54,23 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
     /// <param name="boldPath">The bold face; when missing the regular one doubles for it.</param>
     /// <param name="memoryFile">Where the faces found are remembered (see <see cref="DefaultMemoryFile"/>).</param>
     public FontProvider(ILogSink log, string? regularPath = null, string? boldPath = null, string? memoryFile = null)
+        : this(log, Prepare(log, regularPath, boldPath, memoryFile, windowOpen: Raylib.IsWindowReady()))
+    {
+    }
+
+    /// <summary>Uploads the faces <see cref="Prepare"/> found and rasterised.</summary>
+    internal FontProvider(ILogSink log, Task<Prepared> prepared)
     {
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Fonts need an open window (a GL context): create the FontProvider after the WindowHost");
         _log = log;
-        if (regularPath == null || boldPath == null)
-        {
-            var found = Resolve(memoryFile ?? DefaultMemoryFile(), FontConfigMatch);
-            regularPath ??= found.Regular;
-            boldPath ??= found.Bold;
-        }
-        RegularPath = regularPath;
-        BoldPath = boldPath;
-
-        // Rasterising a face is most of its load and needs no GL context: the bold face is rasterised on a pool
-        // thread while this one does the regular face; only the uploads stay on the window's thread.
-        var boldGlyphs = Task.Run(() => Rasterise(BoldPath));
-        var regularGlyphs = Rasterise(RegularPath);
+        var faces = prepared.GetAwaiter().GetResult();
+        RegularPath = faces.RegularPath;
+        BoldPath = faces.BoldPath;
+        var regularGlyphs = faces.Regular.GetAwaiter().GetResult();
+        var boldGlyphs = faces.Bold;
         _regularOwned = TryUpload(RegularPath, regularGlyphs, out _regular);
-        _boldOwned = TryUpload(BoldPath, boldGlyphs.Result, out _bold);
+        _boldOwned = TryUpload(BoldPath, boldGlyphs.GetAwaiter().GetResult(), out _bold);
         if (!_regularOwned)
         {
             RegularPath = null;
@@ -84,6 +82,33 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             BoldPath = null;
             _bold = _regular;
         }
+    }
+
+    /// <summary>The faces to load, each being rasterised on a pool thread.</summary>
+    internal sealed record Prepared(string? RegularPath, string? BoldPath, Task<Rasterised?> Regular, Task<Rasterised?> Bold);
+
+    /// <summary>
+    /// Finds the faces and starts rasterising them. None of it needs a GL context, so a window starts it before it
+    /// opens and the fonts are ready by the time it is up; only the uploads wait for the window.
+    /// </summary>
+    /// <param name="windowOpen">False to refuse at once (nothing is started) when fonts are asked for without a window.</param>
+    internal static Task<Prepared> Prepare(ILogSink log, string? regularPath = null, string? boldPath = null,
+        string? memoryFile = null, bool windowOpen = true)
+    {
+        if (!windowOpen)
+            throw new InvalidOperationException("Fonts need an open window (a GL context): create the FontProvider after the WindowHost");
+        return Task.Run(() =>
+        {
+            if (regularPath == null || boldPath == null)
+            {
+                var found = Resolve(memoryFile ?? DefaultMemoryFile(), p => FontConfigMatch(p, log));
+                regularPath ??= found.Regular;
+                boldPath ??= found.Bold;
+            }
+            var regular = regularPath;
+            var bold = boldPath;
+            return new Prepared(regular, bold, Task.Run(() => Rasterise(regular)), Task.Run(() => Rasterise(bold)));
+        });
     }
 
     public string? RegularPath { get; }
@@ -132,7 +157,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
     }
 
     /// <summary>A face's glyphs and their atlas, made by raylib in memory, before any of it reaches the GPU.</summary>
-    private readonly unsafe struct Rasterised
+    internal readonly unsafe struct Rasterised
     {
         public Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
         {
@@ -175,8 +200,56 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        AddMipmaps(ref atlas);
         return new Rasterised(glyphs, recs, atlas, codepoints.Length);
     }
+
+    /// <summary>
+    /// The atlas's mipmap chain, made here rather than by the GL driver: a software driver builds its mipmap pass
+    /// on first use, which costs the window's thread more than the whole chain costs a pool thread. Each level
+    /// is the rounded mean of four texels of the one above: the driver's half-size linear blit, to within a step of rounding.
+    /// </summary>
+    private static unsafe void AddMipmaps(ref Image atlas)
+    {
+        // raylib's TrueType atlases are grey and alpha; anything else keeps the driver's mipmaps.
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Width < 2 && atlas.Height < 2)
+            return;
+        var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(atlas.Width, atlas.Height)));
+        long total = 0;
+        for (int l = 0, w = atlas.Width, h = atlas.Height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * 2;
+        // The chain follows the full-size level in the same block, as raylib lays out an image's mipmaps.
+        var chain = (byte*)Raylib.MemRealloc(atlas.Data, (uint)total);
+        if (chain == null) return;
+        atlas.Data = chain;
+        var src = chain;
+        int sw = atlas.Width, sh = atlas.Height;
+        for (var l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            var dst = src + (long)sw * sh * 2;
+            for (var y = 0; y < dh; y++)
+            {
+                // A side of one texel is not halved: its one row or column is averaged with itself.
+                var row0 = src + (long)Math.Min(2 * y, sh - 1) * sw * 2;
+                var row1 = src + (long)Math.Min(2 * y + 1, sh - 1) * sw * 2;
+                var o = dst + (long)y * dw * 2;
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1) * 2;
+                    var x1 = Math.Min(2 * x + 1, sw - 1) * 2;
+                    o[2 * x] = Mean(row0[x0], row0[x1], row1[x0], row1[x1]);
+                    o[2 * x + 1] = Mean(row0[x0 + 1], row0[x1 + 1], row1[x0 + 1], row1[x1 + 1]);
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        atlas.Mipmaps = levels;
+    }
+
+    private static byte Mean(int a, int b, int c, int d) => (byte)((a + b + c + d + 2) >> 2);
 
     // raylib's own padding for TrueType atlases.
     private const int GlyphPadding = 4;
@@ -207,7 +280,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             font = default;
             return false;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps == 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
@@ -296,7 +369,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
     private static bool IsUsable(string path) =>
         File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
-    private string? FontConfigMatch(string pattern)
+    private static string? FontConfigMatch(string pattern, ILogSink log)
     {
         if (OperatingSystem.IsWindows()) return null;
         try
@@ -318,7 +391,7 @@ public sealed class FontProvider : ITextMeasurer, IDisposable
             if (!process.WaitForExit(2000))
             {
                 process.Kill(entireProcessTree: true);
-                _log.Write(LogLevel.Warning, "fc-match did not answer in time");
+                log.Write(LogLevel.Warning, "fc-match did not answer in time");
                 return null;
             }
             if (process.ExitCode != 0 || !output.Wait(500)) return null;

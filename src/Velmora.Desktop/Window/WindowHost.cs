@@ -45,6 +45,8 @@ public sealed class WindowHost : IDisposable
         _minHeight = Math.Max(1, options.MinHeight);
         if (options.FrameStats) FrameStats = new FrameStats();
         RaylibLog.Install(_log);
+        // The faces are found and rasterised while the window comes up; only their upload needs it.
+        var faces = FontProvider.Prepare(_log, options.FontPath, options.BoldFontPath);
 
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -60,7 +62,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate(DefaultFrameRate);
 
-        Fonts = new FontProvider(_log, options.FontPath, options.BoldFontPath);
+        Fonts = new FontProvider(_log, faces);
         Textures = new TextureCache();
         Renderer = new Renderer(Textures, Fonts);
         Devices = new DeviceInput(_log);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Velmora.Desktop.Composition;
+using Velmora.Desktop.Persistence;
 using Velmora.Desktop.Scripting;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
@@ -138,6 +139,63 @@ public sealed class ScriptRunnerTests : IDisposable
             Assert.True(0 <= p50 && p50 <= p99 && p99 <= max, $"p50 {p50}, p99 {p99}, max {max}");
         }
         Assert.Equal(0, lines[3].GetProperty("frames").GetProperty("max").GetDouble());
+    }
+
+    [Fact]
+    public void WithAWindowTheStoreOpensBesideItAndTheStartCopyHoldsWhatTheStoreHeldBeforeAnyWrite()
+    {
+        var folder = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(folder);
+        var clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        var storePath = Path.Combine(folder, "velmora.db");
+        using (var before = new SqlitePreferences(storePath, clock, new MemoryLog()))
+            before.SetString("user_id", "old");
+        var file = Path.Combine(_dir, "test.script");
+        File.WriteAllText(file, "dump prefs\n");
+        var prefsFile = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(prefsFile, """{ "user_id": "new" }""");
+        var windowOpened = 0;
+        var runner = new ScriptRunner(new ScriptOptions
+        {
+            ScriptFile = file,
+            Launch = new LaunchOptions { Seed = 3, NoMenu = true },
+            Start = clock.UtcNow,
+            PrefsFile = prefsFile,
+            Window = true,
+        }, new StringWriter(), new StringWriter(), () =>
+        {
+            // A slow store: the window is up long before the copy is made, and still nothing writes first.
+            Thread.Sleep(200);
+            var store = new SqlitePreferences(storePath, clock, new MemoryLog());
+            new Backups(folder, clock).AtStart(store, new MemoryLog());
+            Assert.Equal(1, Volatile.Read(ref windowOpened));
+            return store;
+        }, () =>
+        {
+            Interlocked.Increment(ref windowOpened);
+            return new CountingDisplay();
+        }, new MemoryLog());
+        Assert.Equal(0, runner.Run());
+        var copy = Assert.Single(new Backups(folder, clock).List());
+        Assert.Equal("old", StoreReader.TryRead(copy.FullPath, out _)!["user_id"]);
+        Assert.Equal("new", StoreReader.TryRead(storePath, out _)!["user_id"]);
+    }
+
+    [Fact]
+    public void AStoreThatFailsToOpenIsReportedAlthoughTheWindowFailsToo()
+    {
+        var file = Path.Combine(_dir, "test.script");
+        File.WriteAllText(file, "dump prefs\n");
+        var stderr = new StringWriter();
+        var runner = new ScriptRunner(new ScriptOptions
+        {
+            ScriptFile = file,
+            Launch = new LaunchOptions { Seed = 3 },
+            Window = true,
+        }, new StringWriter(), stderr, () => throw new UsageException("the store is not there"),
+            () => throw new ScriptException(0, "--window needs a display"), new MemoryLog());
+        Assert.Equal(2, runner.Run());
+        Assert.Contains("the store is not there", stderr.ToString());
     }
 
     /// <summary>A window that draws nothing and counts the frames it was given.</summary>

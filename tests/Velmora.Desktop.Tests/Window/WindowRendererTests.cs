@@ -92,4 +92,15 @@ public sealed class WindowRendererTests
         Assert.True(_f.Window.FramesDrawn > 0);
         Assert.Throws<InvalidOperationException>(() => new WindowHost());
     }
+
+    [DisplayFact]
+    public void Both_faces_carry_every_mipmap_level_down_to_one_texel()
+    {
+        // Small text samples the smaller levels; a chain cut short would draw it from undefined texels.
+        foreach (var face in new[] { _f.Window.Fonts.Regular, _f.Window.Fonts.Bold })
+        {
+            var side = Math.Max(face.Texture.Width, face.Texture.Height);
+            Assert.Equal(1 + (int)Math.Floor(Math.Log2(side)), face.Texture.Mipmaps);
+        }
+    }
 }
