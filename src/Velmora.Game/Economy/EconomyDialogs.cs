@@ -154,7 +154,7 @@ public static class EconomyDialogs
     /// A primary button with the red video badge before its caption and a waiting spinner that stands in for both
     /// while no video is ready.
     /// </summary>
-    private static (Button button, Label caption, WaitAdAnim wait) VideoButton(Node parent, string name, Palette palette, SpriteLibrary? art,
+    public static (Button button, Label caption, WaitAdAnim wait) VideoButton(Node parent, string name, Palette palette, SpriteLibrary? art,
         Vector2 anchor, Vector2 position, Vector2 size)
     {
         var button = UiFactory.Button(parent, name, "", palette, anchor, position, size);

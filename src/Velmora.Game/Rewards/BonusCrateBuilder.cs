@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Ui;
-using Velmora.Game.Ads;
 using Velmora.Game.Art;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
@@ -48,7 +47,9 @@ public static class BonusCrateBuilder
         dialog.spareCard = Card(main, "spareCard", palette);
         arrow.Node.SetAsLastSibling();
 
-        var video = VideoButton(main, "btnWatchVideo", localization.Get(EvolveTerm), palette, art);
+        var video = EconomyDialogs.VideoButton(main, "btnWatchVideo", palette, art, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(330, 86));
+        video.caption.Text = localization.Get(EvolveTerm);
+        video.button.Node.AddComponent<CanvasGroup>();
         var ok = UiFactory.Button(main, "btnOk", localization.Get(OkTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(220, 72));
         ok.PressScale = 0.95f;
         ok.Node.AddComponent<CanvasGroup>();
@@ -120,28 +121,6 @@ public static class BonusCrateBuilder
         return card;
     }
 
-    private static (Button button, WaitAdAnim wait) VideoButton(Node parent, string name, string captionText, Palette palette, SpriteLibrary? art)
-    {
-        var size = new Vector2(330, 86);
-        var button = UiFactory.Button(parent, name, captionText, palette, new Vector2(0.5f, 0), new Vector2(0, 60), size);
-        button.PressScale = 0.95f;
-        button.Node.AddComponent<CanvasGroup>();
-        var badgeHeight = size.Y * 0.5f;
-        var badgeWidth = badgeHeight * 1.4f;
-        var badge = UiFactory.Rect(button.Node, "VideoBadge", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(badgeWidth, badgeHeight), new Vector2(0, 0.5f));
-        var badgeImage = badge.Node.AddComponent<Image>();
-        badgeImage.Sprite = EconomyArt.VideoBadge(art);
-        badgeImage.PreserveAspect = true;
-        badgeImage.RaycastTarget = false;
-        var captionNode = button.Node.Find("Caption")!;
-        captionNode.Rect!.Stretch(22 + badgeWidth + 6, 6, 18, 6);
-        captionNode.GetComponent<Label>()!.WordWrap = false;
-        var wait = button.Node.AddComponent<WaitAdAnim>();
-        wait.button = button;
-        wait.animator = AdArt.Spinner(button.Node, art, palette.ButtonText, size.Y * 0.55f);
-        wait.disable = new[] { badge.Node, captionNode };
-        return (button, wait);
-    }
 
     private static GachaControl Gacha(Node layer, Palette palette, Localization localization)
     {

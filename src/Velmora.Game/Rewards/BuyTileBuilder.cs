@@ -3,7 +3,6 @@ using Velmora.Engine;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Ui;
 using Velmora.Engine.World;
-using Velmora.Game.Ads;
 using Velmora.Game.Art;
 using Velmora.Game.Economy;
 using Velmora.Game.Ui;
@@ -55,7 +54,8 @@ public static class BuyTileBuilder
 
         var ok = UiFactory.Button(content, "buttonOk", localization.Get(BuyTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 126), new Vector2(300, 86));
         ok.PressScale = 0.95f;
-        var ad = VideoButton(content, "buttonAd", localization.Get(MessageBoxBuyTile.VideoCaptionTerm), palette, art, new Vector2(0, 126), new Vector2(330, 86));
+        var ad = EconomyDialogs.VideoButton(content, "buttonAd", palette, art, new Vector2(0.5f, 0), new Vector2(0, 126), new Vector2(330, 86));
+        ad.caption.Text = localization.Get(MessageBoxBuyTile.VideoCaptionTerm);
         var cancel = UiFactory.Button(content, "buttonCancel", localization.Get(CancelTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 38),
             new Vector2(230, 62), primary: false);
         cancel.PressScale = 0.95f;
@@ -94,27 +94,5 @@ public static class BuyTileBuilder
         var indicator = holder.Node.AddComponent<TileAvailableIndicator>();
         indicator.indicator = sign.Node;
         return indicator;
-    }
-
-    private static (Button button, WaitAdAnim wait) VideoButton(Node parent, string name, string caption, Palette palette, SpriteLibrary? art,
-        Vector2 position, Vector2 size)
-    {
-        var button = UiFactory.Button(parent, name, caption, palette, new Vector2(0.5f, 0), position, size);
-        button.PressScale = 0.95f;
-        var badgeHeight = size.Y * 0.5f;
-        var badgeWidth = badgeHeight * 1.4f;
-        var badge = UiFactory.Rect(button.Node, "VideoBadge", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(badgeWidth, badgeHeight), new Vector2(0, 0.5f));
-        var badgeImage = badge.Node.AddComponent<Image>();
-        badgeImage.Sprite = EconomyArt.VideoBadge(art);
-        badgeImage.PreserveAspect = true;
-        badgeImage.RaycastTarget = false;
-        var captionNode = button.Node.Find("Caption")!;
-        captionNode.Rect!.Stretch(22 + badgeWidth + 6, 6, 18, 6);
-        captionNode.GetComponent<Label>()!.WordWrap = false;
-        var wait = button.Node.AddComponent<WaitAdAnim>();
-        wait.button = button;
-        wait.animator = AdArt.Spinner(button.Node, art, palette.ButtonText, size.Y * 0.55f);
-        wait.disable = new[] { badge.Node, captionNode };
-        return (button, wait);
     }
 }
