@@ -22,6 +22,7 @@ public static class ScriptParser
         ["drag-cell"] = (4, 4),
         ["drag-cell-off"] = (2, 2),
         ["click"] = (1, 1),
+        ["shop-press"] = (2, 2),
         ["key"] = (1, 1),
         ["long-back"] = (0, 0),
         ["clock"] = (1, 1),
@@ -98,6 +99,10 @@ public static class ScriptParser
                 break;
             case "tap-cell" or "drag-cell" or "drag-cell-off":
                 for (var i = 0; i < c.Args.Count; i++) Integer(c, i);
+                break;
+            case "shop-press":
+                if (Integer(c, 0) is not (0 or 1)) throw new ScriptException(c.Line, "shop-press TYPE must be 0 (Inanimate) or 1 (Life)");
+                Integer(c, 1);
                 break;
             case "key":
                 if (!Keys.Contains(c.Args[0])) throw new ScriptException(c.Line, $"key must be one of {string.Join('|', Keys)}");

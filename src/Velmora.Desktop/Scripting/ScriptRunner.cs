@@ -7,8 +7,10 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
 using Velmora.Game.Composition;
+using Velmora.Game.Core;
 using Velmora.Game.Field;
 using Velmora.Game.Platform;
+using Velmora.Game.Rewards;
 
 namespace Velmora.Desktop.Scripting;
 
@@ -272,6 +274,9 @@ public sealed class ScriptRunner
             case "click":
                 Click(c);
                 break;
+            case "shop-press":
+                ShopPress(c);
+                break;
             case "key":
                 Pulse(c.Args[0] switch
                 {
@@ -404,6 +409,19 @@ public sealed class ScriptRunner
         var button = UiInspector.FindButton(scene, c.Args[0])
                      ?? throw new ScriptException(c.Line, $"no interactable button \"{c.Args[0]}\"");
         Tap(UiInspector.ScreenCenterOf(button.Node.RequireComponent<RectTransform>(), _host.Screen));
+    }
+
+    // The shop's element buttons sit off screen until the shop's panel shows them, so the press goes to the
+    // button itself: a locked one ignores it as it would a tap.
+    private void ShopPress(ScriptCommand c)
+    {
+        var scene = _host.ActiveScene ?? throw new ScriptException(c.Line, "no scene is running");
+        var family = (ElementType)ScriptParser.Integer(c, 0);
+        var index = ScriptParser.Integer(c, 1);
+        var button = scene.FindObjectOfType<CrystalShopItems>()?.Find(family, index)?.button
+                     ?? throw new ScriptException(c.Line, $"no crystal shop item {c.Args[0]} {c.Args[1]}");
+        button.Press();
+        RunFrames(1);
     }
 
     private void Restart(Game.Platform.EmbeddedAssets assets)

@@ -131,6 +131,9 @@ public sealed class GameSceneBuilder
         var bonusOffer = BonusCrateBuilder.BuildOffer(canvas.Node, art);
         bonusOffer.AddBoxToQueue = manager.AddBoxToQueue;
         bonusOffer.PurchaseCount = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
+        // The crystal shop's element buttons, held off every canvas until the shop's panel lays them out; a script
+        // presses them as a tap would.
+        CrystalShopItems.Build(scene, catalogue);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

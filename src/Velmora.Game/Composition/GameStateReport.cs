@@ -41,6 +41,7 @@ public static class GameStateReport
         var chest = scene?.FindObjectOfType<ChestButton>();
         if (chest == null) w.WriteNull("chestProgress");
         else w.WriteNumber("chestProgress", chest.chestReadyProgress);
+        WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -139,6 +140,26 @@ public static class GameStateReport
         else w.WriteString("dialog", open.GetType().Name);
         w.WriteStartArray("queue");
         foreach (var queued in windows.QueuedDialogs) w.WriteStringValue(queued.GetType().Name);
+        w.WriteEndArray();
+    }
+
+    private static void WriteShop(Utf8JsonWriter w, CrystalShopItems? shop)
+    {
+        if (shop == null)
+        {
+            w.WriteNull("shop");
+            return;
+        }
+        w.WriteStartArray("shop");
+        foreach (var item in shop.Items)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("type", (int)item.elementId.type);
+            w.WriteNumber("index", item.elementId.index);
+            w.WriteNumber("mode", (int)item.mode);
+            w.WriteString("price", item.priceLabel?.Text);
+            w.WriteEndObject();
+        }
         w.WriteEndArray();
     }
 

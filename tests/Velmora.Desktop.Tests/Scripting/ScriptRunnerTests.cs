@@ -108,6 +108,9 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("screenshot shot.png\n", 1, "needs --window")]
     [InlineData("wait 0.1\ndump frames\n", 2, "dump frames needs --window")]
     [InlineData("dump fps\n", 1, "dump must be prefs, state, ui or frames")]
+    [InlineData("shop-press 2 1\n", 1, "shop-press TYPE must be 0 (Inanimate) or 1 (Life)")]
+    [InlineData("wait 0.1\nshop-press 1 99\n", 2, "no crystal shop item 1 99")]
+    [InlineData("wait 0.1\nshop-press 0 0\n", 2, "no crystal shop item 0 0")]
     public void AFailingLineIsReportedWithItsNumber(string script, int line, string message)
     {
         var (code, _, err, _) = Run(script);
