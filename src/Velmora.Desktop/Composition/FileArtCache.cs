@@ -69,12 +69,16 @@ public sealed class FileArtCache : IArtCache
         }
     }
 
-    // Keys differ by look and by build; the older builds' files of this look would only fill the disk.
+    // Keys differ by look and by build; the older builds' files of this look would only fill the disk, and so
+    // would the half-written copy of a start that was killed while it wrote (the data folder has one game at a
+    // time, so once ours is in place every other one is left over).
     private void DropOthers(string key)
     {
         var look = key.Split('-')[0];
         foreach (var file in Directory.EnumerateFiles(_folder, look + "-*.bin"))
             if (!string.Equals(Path.GetFileNameWithoutExtension(file), key, StringComparison.Ordinal))
                 File.Delete(file);
+        foreach (var file in Directory.EnumerateFiles(_folder, look + "-*.tmp"))
+            File.Delete(file);
     }
 }

@@ -13,20 +13,23 @@ public sealed class ArtCacheTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Stored_bytes_come_back_and_replace_the_older_builds_file_of_the_look()
+    public void Stored_bytes_come_back_and_replace_the_older_builds_file_of_the_look_and_a_killed_write()
     {
         var cache = new FileArtCache(_folder, new MemoryLog());
         Directory.CreateDirectory(Path.Combine(_folder, FileArtCache.FolderName));
         var older = Path.Combine(_folder, FileArtCache.FolderName, "velmora-0000000000000000.bin");
         var otherLook = Path.Combine(_folder, FileArtCache.FolderName, "tarnbeck-0000000000000000.bin");
+        var killed = Path.Combine(_folder, FileArtCache.FolderName, "velmora-1111111111111111.bin.4242.tmp");
         File.WriteAllBytes(older, [1]);
         File.WriteAllBytes(otherLook, [2]);
+        File.WriteAllBytes(killed, [3]);
 
         Assert.Null(cache.TryOpen("velmora-1111111111111111"));
         cache.Store("velmora-1111111111111111", s => s.Write([1, 2, 3]));
 
         Assert.Equal(new byte[] { 1, 2, 3 }, Read(cache, "velmora-1111111111111111"));
         Assert.False(File.Exists(older));
+        Assert.False(File.Exists(killed));
         Assert.True(File.Exists(otherLook));
         Assert.Equal(
             new[] { "tarnbeck-0000000000000000.bin", "velmora-1111111111111111.bin" },
