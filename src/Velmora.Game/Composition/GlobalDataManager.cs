@@ -66,7 +66,7 @@ public sealed class GlobalDataManager : ServiceRegistry
     public GameConfig Config => m_config ??= LoadConfig(Host.Assets);
 
     /// <summary>The registry of the running scene, if it has one.</summary>
-    public static GlobalDataManager? Instance => Current as GlobalDataManager;
+    public static new GlobalDataManager? Instance => Current as GlobalDataManager;
 
     /// <summary>The registry of the running scene, for <paramref name="needer"/>'s creation step; a scene without one is wired wrong.</summary>
     public static new GlobalDataManager Of(Component needer) =>

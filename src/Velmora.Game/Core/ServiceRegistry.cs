@@ -7,26 +7,15 @@ namespace Velmora.Game.Core;
 /// running scene by type. The composition registers what it built and found; every folder below it asks here,
 /// so none of them depends on the composition.
 /// </summary>
-public abstract class ServiceRegistry : Component
+public abstract class ServiceRegistry : Singleton<ServiceRegistry>
 {
     /// <summary>The name a component that finds no registry reports as missing: the registry the game composes.</summary>
     public const string RegistryName = "GlobalDataManager";
 
-    // Per game thread, so that parallel test games never see each other's registries.
-    [ThreadStatic] private static ServiceRegistry? s_current;
-
     private readonly Dictionary<Type, object> _services = new();
 
     /// <summary>The registry of the running scene, if it has one.</summary>
-    public static ServiceRegistry? Current
-    {
-        get
-        {
-            if (s_current == null || s_current.IsDestroyed || s_current.Node.Scene != GameHost.Current?.ActiveScene)
-                s_current = GameHost.Current?.ActiveScene?.FindObjectOfType<ServiceRegistry>();
-            return s_current;
-        }
-    }
+    public static ServiceRegistry? Current => Instance;
 
     /// <summary>The registry of the running scene, for <paramref name="needer"/>'s creation step; a scene without one is wired wrong.</summary>
     public static ServiceRegistry Of(Component needer) =>
@@ -46,10 +35,5 @@ public abstract class ServiceRegistry : Component
     protected void Register<T>(T? service) where T : class
     {
         if (service != null) _services[typeof(T)] = service;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (s_current == this) s_current = null;
     }
 }

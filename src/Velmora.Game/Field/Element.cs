@@ -49,6 +49,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private FieldData? fieldData;
     private FXManager? fxManager;
     private EventManager? eventManager;
+    private AnalyticsManager? analyticsManager;
     private AudioManager? audioManager;
     private VibrationManager? vibrationManager;
     private BoostManager? boostManager;
@@ -116,6 +117,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         boostManager = registry.Find<BoostManager>();
         skinController = registry.Find<SkinController>();
         saveLoad = registry.Need<IFieldSaves>(this);
+        analyticsManager = registry.Need<AnalyticsManager>(this);
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();
@@ -340,7 +342,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
                 break;
             case BoxTap.OfferBonusChest:
                 eventManager?.TriggerEvent(GameEvent.BONUS_CHEST_OPENED);
-                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.BONUS_CHEST);
+                analyticsManager?.EventOpenGacha(BoxType.BONUS_CHEST);
                 break;
             case BoxTap.BecomeBonusChest:
                 eventManager?.TriggerEvent(GameEvent.CROSS_PROMO_CHEST_OPENED);
@@ -348,11 +350,11 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
                 break;
             case BoxTap.OfferGoldChest:
                 eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_OPENED);
-                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.GOLD_CHEST);
+                analyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
             case BoxTap.OfferFreeGoldChest:
                 eventManager?.TriggerEvent(GameEvent.GOLD_CHEST_FREE_OPENED);
-                ServiceRegistry.Current?.Find<AnalyticsManager>()?.EventOpenGacha(BoxType.GOLD_CHEST);
+                analyticsManager?.EventOpenGacha(BoxType.GOLD_CHEST);
                 break;
         }
     }
