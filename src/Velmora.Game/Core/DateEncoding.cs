@@ -47,4 +47,12 @@ public static class DateEncoding
     }
 
     public static string ToText(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The longest text <see cref="ToText(long)"/> writes (a negative 64-bit number).</summary>
+    public const int MaxTextLength = 20;
+
+    /// <summary>The text of <see cref="ToText(long)"/> written into <paramref name="into"/> (at least
+    /// <see cref="MaxTextLength"/> long) without a new string; returns the characters written.</summary>
+    public static int ToText(long value, Span<char> into) =>
+        value.TryFormat(into, out var length, default, CultureInfo.InvariantCulture) ? length : 0;
 }

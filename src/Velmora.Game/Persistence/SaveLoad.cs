@@ -308,10 +308,8 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
     private void WriteSaveTime()
     {
         lastSaveTime = DateEncoding.EncodeLocal(Host.Clock.LocalNow);
-        // The text of DateEncoding.ToText.
-        Span<char> text = stackalloc char[20];
-        lastSaveTime.TryFormat(text, out var length, default, CultureInfo.InvariantCulture);
-        Prefs.SetString(LAST_SAVE_TIME, text[..length]);
+        Span<char> text = stackalloc char[DateEncoding.MaxTextLength];
+        Prefs.SetString(LAST_SAVE_TIME, text[..DateEncoding.ToText(lastSaveTime, text)]);
     }
 
     public void SetSaveVersion(int version) => Prefs.SetInt(SaveVersionKey, version);
