@@ -419,6 +419,7 @@ public sealed class GameManager : Component, IGameLoop
 
     protected override void OnApplicationQuit()
     {
+        eventManager?.TriggerEvent(GameEvent.SETTLE_PENDING_REWARDS);
         eventManager?.TriggerEvent(GameEvent.APPLICATION_QUIT);
         saveLoad?.Save();
         storeLastPlayTime();
@@ -443,6 +444,7 @@ public sealed class GameManager : Component, IGameLoop
     /// <summary>Leaves the game for the main menu, saving as a quit does.</summary>
     public void GoToMainMenu()
     {
+        eventManager?.TriggerEvent(GameEvent.SETTLE_PENDING_REWARDS);
         saveLoad?.Save();
         // Time in the menu is time away from the field: the next game pays for it, and only for it.
         storeLastPlayTime();

@@ -120,6 +120,9 @@ public sealed class GameSceneBuilder
         buyTile.payCellPurchase = manager.BuyCellAndCreateNewPayCell;
         manager.payCellElement = parent => BuyTileBuilder.PayCellObject(parent, buyTile);
         BuyTileBuilder.Indicator(canvas.Node, palette, new Vector2(0.5f, 0), new Vector2(104, 206));
+        // The footer: the buttons that open the shops, the wheel and the tile purchase, either side of the chest button.
+        var footer = FooterBuilder.Build(canvas.Node, palette, art, host.Localization, buyTile);
+        footer.windowsManager = windows;
         scene.CreateNode(nameof(BuyTileAvailable)).AddComponent<BuyTileAvailable>();
         // The VIP tile's touch area and coin stack ride on the field; its coins fly to the coin counter on a layer
         // above the dialogs, which other flights of currency share.

@@ -195,4 +195,10 @@ public enum GameEvent
     SKIN_RECEIVED = 118,
     /// <summary>The front dialog left the queue; raised by WindowsManager.Close.</summary>
     DIALOG_CLOSED = 119,
+    /// <summary>
+    /// The game scene is about to end, by a quit or by leaving for the menu: whatever the player was given but not yet
+    /// credited (a time warp still pouring, multipliers waiting for a dialog to close) is credited now, before the save.
+    /// Raised by GameManager. Ours, numbered past the system's events.
+    /// </summary>
+    SETTLE_PENDING_REWARDS = 200,
 }

@@ -71,6 +71,24 @@ public sealed class UITimeWarpFutureProfit : Component
             imgIcon.Node.DoPunchScale(new Vector3(0.7f, 0.7f, 0.7f), 0.15f, 2, 1f).SetLoops(10);
     }
 
+    /// <summary>
+    /// Credits at once what a running pour still owes and stops it, so a warp the player has taken is paid in full
+    /// however it ends (the panel hidden early, the shop closed, the game quitting). Nothing when no pour runs.
+    /// Returns the crystals credited.
+    /// </summary>
+    public double FinishNow()
+    {
+        if (pour == null) return 0;
+        pour.Kill();
+        pour = null;
+        var rest = pourTotal - poured;
+        poured = pourTotal;
+        reward = 0;
+        rewardLastVal = 0;
+        if (rest != 0 && resource != null) resourceManager.AddResourceValue(resource.type, rest);
+        return rest;
+    }
+
     private void PourStep(double v)
     {
         reward = v;

@@ -140,6 +140,8 @@ public class EventManagerTests
     {
         int[] unassigned = { 45, 47, 48, 49, 50, 51, 52, 53, 54, 57, 58, 65, 72, 73, 75, 76, 98, 99, 106, 107, 108, 109, 113, 114 };
         foreach (var v in unassigned) Assert.False(Enum.IsDefined(typeof(GameEvent), v), $"{v} should be unassigned");
-        Assert.Equal(96, Enum.GetValues<GameEvent>().Length);
+        // The system's 96 events and one of ours past them (SETTLE_PENDING_REWARDS, 200).
+        Assert.Equal(97, Enum.GetValues<GameEvent>().Length);
+        Assert.Equal(200, (int)GameEvent.SETTLE_PENDING_REWARDS);
     }
 }
