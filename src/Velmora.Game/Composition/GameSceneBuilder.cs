@@ -123,6 +123,8 @@ public sealed class GameSceneBuilder
         // The footer: the buttons that open the shops, the wheel and the tile purchase, either side of the chest button.
         var footer = FooterBuilder.Build(canvas.Node, palette, art, host.Localization, buyTile);
         footer.windowsManager = windows;
+        // The coin shop: its dialog and result panel, and on the footer's shop button its level gate and pulse.
+        CoinShopBuilder.Build(windows.Node, palette, art, host.Localization, footer.GetComponent<Footer>(), footer.btnCoinShop);
         scene.CreateNode(nameof(BuyTileAvailable)).AddComponent<BuyTileAvailable>();
         // The VIP tile's touch area and coin stack ride on the field; its coins fly to the coin counter on a layer
         // above the dialogs, which other flights of currency share.

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velmora.Engine;
 using Velmora.Game.Core;
+using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;
 
@@ -42,6 +43,7 @@ public static class GameStateReport
         if (chest == null) w.WriteNull("chestProgress");
         else w.WriteNumber("chestProgress", chest.chestReadyProgress);
         WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
+        WriteCoinShop(w, registry, scene?.FindObjectOfType<MessageBoxCoinShop>());
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -161,6 +163,40 @@ public static class GameStateReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+    }
+
+    // What the coin shop sells and what its last purchase is doing; the ad-watch booster's flag is its only trace elsewhere.
+    private static void WriteCoinShop(Utf8JsonWriter w, GlobalDataManager? registry, MessageBoxCoinShop? shop)
+    {
+        if (registry?.BoosterManager is { } boosts) w.WriteNumber("adWatchBooster", boosts.AdWatchBooster);
+        else w.WriteNull("adWatchBooster");
+        if (shop == null)
+        {
+            w.WriteNull("coinShop");
+            return;
+        }
+        w.WriteStartObject("coinShop");
+        w.WriteStartArray("rows");
+        foreach (var item in shop.coinShopItems)
+        {
+            if (item.commodity is not { } offer) continue;
+            w.WriteStartObject();
+            w.WriteNumber("type", (int)offer.type);
+            w.WriteNumber("value", offer.value);
+            w.WriteString("price", item.priceLabel?.Text);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        var result = shop.resultDialog;
+        if (result is not { IsShown: true } || result.purchasedCommodity == null) w.WriteNull("result");
+        else
+        {
+            w.WriteStartObject("result");
+            w.WriteNumber("type", (int)result.purchasedCommodity.type);
+            w.WriteBoolean("pouring", result.timeWarpAnimation);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
     }
 
     private static void WriteBoxQueue(Utf8JsonWriter w, GameManager? manager)
