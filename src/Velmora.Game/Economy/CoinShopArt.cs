@@ -25,12 +25,14 @@ public static class CoinShopArt
     public const string BuyDisabledName = "ui/coin_shop/buy_disabled";
 
     /// <summary>The picture an offer names: ours for the shop's offers, else the look's own, else none.</summary>
-    public static Sprite? Find(SpriteLibrary? library, Palette palette, string name) => name switch
+    public static Sprite? Find(SpriteLibrary? library, Palette palette, string? name) => name switch
     {
         MultiplierName or MultiplierShopName => Multiplier(library, palette),
         MultiplierTabName => MultiplierTab(library, palette),
         TimeWarpName or TimeWarpShopName or TimeWarpTabName => PrizeArt.TimeWarp(library),
         AdWatchBoosterName or BoosterTabName => AdWatchBooster(library, palette),
+        // An offer that names no picture shows none.
+        null or "" => null,
         _ => PrizeArt.Find(library, name),
     };
 

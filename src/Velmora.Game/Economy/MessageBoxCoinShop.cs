@@ -227,7 +227,8 @@ public sealed class MessageBoxCoinShop : MessageBox
         if (commodity.type == CommodityType.AD_WATCH_BOOSTER) CreateButtons();
         resultDialog?.Show(commodity);
         RefreshRowsGate();
-        if (resultDialog?.btnOk is { } ok) ok.Select();
+        resultWasShown = resultDialog is { IsShown: true };
+        if (resultWasShown) resultDialog?.btnOk?.Select();
     }
 
     /// <summary>The sound of a purchase that shows no result panel (a multiplier).</summary>
