@@ -194,6 +194,15 @@ public static class GameStateReport
             w.WriteStartObject("result");
             w.WriteNumber("type", (int)result.purchasedCommodity.type);
             w.WriteBoolean("pouring", result.timeWarpAnimation);
+            // What the warp still has to pour into each wallet.
+            if (result.purchaseResult == null || result.prizeDescription == null) w.WriteNull("reward");
+            else
+            {
+                w.WriteStartObject("reward");
+                foreach (var profit in result.prizeDescription.futureProfits)
+                    if (profit.resource != null) w.WriteNumber(profit.resource.type.ToString(), profit.reward);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         w.WriteEndObject();
