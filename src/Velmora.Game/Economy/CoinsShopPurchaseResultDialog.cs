@@ -37,6 +37,8 @@ public sealed class CoinsShopPurchaseResultDialog : Component
     private Action<double>? countStep;
     private Tweener? count;
     private long shownSecond = -1;
+    // A warp shown and paid for whose crystals have not all reached the wallets yet.
+    private bool owed;
 
     /// <summary>From <see cref="Show"/> until the panel has gone.</summary>
     public bool IsShown { get; private set; }
@@ -85,6 +87,7 @@ public sealed class CoinsShopPurchaseResultDialog : Component
         view?.SetActive(true);
         prizeDescription = view?.GetComponent<UIWheelFortunePrizeDescription>();
         if (purchaseResult != null) prizeDescription?.Setup(purchaseResult);
+        owed = purchaseResult != null && prizeDescription != null;
         timeWarpParticles = prizeDescription?.timeWarpParticles;
         Node.DoScale(new Vector3(1, 1, 1), ScaleTime);
         timerLabel?.Node.SetActive(false);
@@ -155,10 +158,15 @@ public sealed class CoinsShopPurchaseResultDialog : Component
         EndOfHide();
     }
 
-    /// <summary>Credits at once what a pouring warp still owes and ends its count. Nothing when no warp pours.</summary>
+    /// <summary>
+    /// Credits at once what a bought warp still owes and ends its count: the rest of a pour, or the whole warp when the
+    /// panel goes before the player took it. Nothing when no warp is owed.
+    /// </summary>
     public void SettleNow()
     {
-        if (!timeWarpAnimation) return;
+        if (!owed) return;
+        owed = false;
+        if (!timeWarpAnimation) prizeDescription?.StartTimeWarp(ANIMATION_TIME);
         timeWarpAnimation = false;
         count?.Kill();
         count = null;

@@ -132,9 +132,10 @@ public class CoinShopTests
         Assert.Equal(!bought, f.Dialog.IsOpened);
     }
 
-    public enum WarpEnd { Waits, ShopClosed, Quit, LeftForMenu }
+    public enum WarpEnd { Waits, ShopClosed, Quit, LeftForMenu, ShopClosedBeforeOk }
 
     [Theory]
+    [InlineData(WarpEnd.ShopClosedBeforeOk)]
     [InlineData(WarpEnd.Waits)]
     [InlineData(WarpEnd.ShopClosed)]
     [InlineData(WarpEnd.Quit)]
@@ -154,6 +155,15 @@ public class CoinShopTests
         var life = f.Panel.prizeDescription!.futureProfits.Single(p => p.resource!.type == ElementType.Life);
         Assert.Equal(144000, life.reward);
         Assert.Equal(before, f.Life);
+        if (end == WarpEnd.ShopClosedBeforeOk)
+        {
+            // Paid for and never taken: the shop going pays it all the same.
+            f.Dialog.Close();
+            Assert.Equal(before + 144000, f.Life);
+            f.Seconds(3);
+            Assert.Equal(before + 144000, f.Life);
+            return;
+        }
 
         f.Panel.btnOk!.Press();
         Assert.Equal(new[] { "COIN_SHOP_ITEM_PURCHASED", "TIME_WARP_PROCESS" }, f.Raised);
