@@ -93,11 +93,6 @@ public static class AstronautArt
         var gold = Color.FromHex("#F2B33D");
         var wood = Color.FromHex("#A0522D");
         var band = Tones.Darken(gold, 0.3f);
-        p.Glow(64, 60, 58, palette.Coin.WithAlpha(0.55f));
-        // Sparkles round it.
-        p.FillPolygon(Star(20, 26, 10, 3, 4), Color.White);
-        p.FillPolygon(Star(108, 34, 8, 2.5f, 4), Color.White);
-        p.FillPolygon(Star(104, 100, 6, 2, 4), Color.White.WithAlpha(0.9f));
         // The body.
         p.FillRoundRect(20, 60, 88, 52, 8, Fill.Linear(V(0, 60), Tones.Lighten(wood, 0.2f), V(0, 112), Tones.Darken(wood, 0.25f)));
         p.FillRoundRect(20, 60, 88, 10, 4, Fill.Linear(V(0, 60), Tones.Lighten(gold, 0.4f), V(0, 70), gold));
@@ -115,6 +110,15 @@ public static class AstronautArt
         p.FillRoundRect(56, 62, 16, 20, 4, Fill.Linear(V(0, 62), Tones.Lighten(gold, 0.5f), V(0, 82), gold));
         p.FillCircle(64, 70, 3, Tones.Darken(gold, 0.6f));
         p.Outline(Tones.Darken(wood, 0.6f), 3);
+        // The glow goes behind the outlined chest, the sparkles in front of it.
+        var chest = new Painter(p.Width, p.Height);
+        chest.CopyFrom(p);
+        p.Clear();
+        p.Glow(64, 66, 60, palette.Coin.WithAlpha(0.6f));
+        p.Draw(chest);
+        p.FillPolygon(Star(20, 26, 10, 3, 4), Color.White);
+        p.FillPolygon(Star(108, 34, 8, 2.5f, 4), Color.White);
+        p.FillPolygon(Star(106, 104, 6, 2, 4), Color.White.WithAlpha(0.9f));
     });
 
     /// <summary>A sunburst badge with an arrow climbing over a coin: earnings times <paramref name="factor"/>.</summary>

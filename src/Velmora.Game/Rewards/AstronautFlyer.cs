@@ -113,7 +113,8 @@ public sealed class AstronautFlyer : Component
     /// The next waypoint from <paramref name="from"/>: a fifth of the way along the line from the left end to the
     /// right one, at the left end's height, jittered by up to a tenth of the screen's height. The jitter is drawn in
     /// screen pixels, so both of its axes are divided by the canvas's scale. The waypoint is always ahead of
-    /// <paramref name="from"/>, and never so low that the astronaut would dip over the field.
+    /// <paramref name="from"/>, never so low that the astronaut would dip over the field, nor so high that it would
+    /// leave the screen.
     /// </summary>
     public Vector2 NextWaypoint(Vector2 from)
     {
@@ -127,6 +128,9 @@ public sealed class AstronautFlyer : Component
         var waypoint = new Vector2(from.X, left.Y) + along + new Vector2(jitter.X / scale, jitter.Y / scale);
         // A jitter that would send it backwards, or nearly on the spot, is dropped along x.
         if (waypoint.X < from.X + along.X * 0.5f) waypoint.X = from.X + along.X;
+        // The jitter may reach past the top of the screen on a short one; the field's bound wins over the top's.
+        var highest = HighestY();
+        if (waypoint.Y > highest) waypoint.Y = highest;
         var lowest = LowestY();
         if (waypoint.Y < lowest) waypoint.Y = lowest;
         return waypoint;
@@ -144,6 +148,14 @@ public sealed class AstronautFlyer : Component
         var fieldTop = (screen.Height * 0.5f - drawer.GetUpperBoundScreenPosition()) / ScaleFactor;
         var below = astronaut == null ? 0f : astronaut.Size.Y * astronaut.Pivot.Y;
         return fieldTop + below;
+    }
+
+    /// <summary>The highest height of the astronaut's pivot that keeps all of it on the screen.</summary>
+    public float HighestY()
+    {
+        var top = Host.Screen.Height * 0.5f / ScaleFactor;
+        var above = astronaut == null ? 0f : astronaut.Size.Y * (1f - astronaut.Pivot.Y);
+        return top - above;
     }
 
     private float ScaleFactor

@@ -226,6 +226,7 @@ public class AstronautTests
     {
         var f = new Fixture(dev: true);
         var lowest = f.Flyer.LowestY();
+        var highest = f.Flyer.HighestY();
         Assert.True(float.IsFinite(lowest));
         f.Controller.Launch();
         var last = f.Flyer.NextTarget;
@@ -241,6 +242,7 @@ public class AstronautTests
                 last = next;
             }
             Assert.True(next.Y >= lowest - 0.001f, $"waypoint {next} dips under {lowest}");
+            Assert.True(next.Y <= highest + 0.001f, $"waypoint {next} leaves the screen above {highest}");
             return !f.Controller.m_isAstronautFlying;
         }, 30);
         // The crossing takes a handful of waypoints, a second each.
@@ -264,12 +266,13 @@ public class AstronautTests
         var from = new Vector2(0, 0);
         var lineY = left.Y;
         var lowest = f.Flyer.LowestY();
+        var highest = f.Flyer.HighestY();
         var widest = 0f;
         for (var i = 0; i < 500; i++)
         {
             var w = f.Flyer.NextWaypoint(from);
             Assert.InRange(w.X - from.X, along - reach - 0.01f, along + reach + 0.01f);
-            Assert.InRange(w.Y, MathF.Max(lineY - reach, lowest) - 0.01f, MathF.Max(lineY + reach, lowest) + 0.01f);
+            Assert.InRange(w.Y, MathF.Max(MathF.Min(lineY - reach, highest), lowest) - 0.01f, MathF.Max(MathF.Min(lineY + reach, highest), lowest) + 0.01f);
             widest = MathF.Max(widest, MathF.Abs(w.X - from.X - along));
         }
         // The sideways jitter spans the whole reach in canvas units, on a wide screen too.
