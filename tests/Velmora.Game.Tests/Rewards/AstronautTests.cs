@@ -133,7 +133,8 @@ public class AstronautTests
 
         Assert.True(f.Controller.IsScheduled);
         Assert.False(f.Controller.m_isAstronautFlying);
-        Assert.InRange(f.Controller.m_timeToNextFly, lower - counted - 0.001f, upper);
+        // The frame that schedules may count its own time down already.
+        Assert.InRange(f.Controller.m_timeToNextFly, lower - counted - (float)TestGame.Step - 0.001f, upper);
     }
 
     [Theory]
