@@ -43,6 +43,7 @@ public static class GameStateReport
         if (chest == null) w.WriteNull("chestProgress");
         else w.WriteNumber("chestProgress", chest.chestReadyProgress);
         WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
+        WriteAstronaut(w, scene?.FindObjectOfType<AstronautController>());
         WriteCoinShop(w, registry, scene?.FindObjectOfType<MessageBoxCoinShop>());
         w.WriteEndObject();
         w.WriteEndObject();
@@ -204,6 +205,31 @@ public static class GameStateReport
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteAstronaut(Utf8JsonWriter w, AstronautController? astronaut)
+    {
+        if (astronaut == null)
+        {
+            w.WriteNull("astronaut");
+            return;
+        }
+        w.WriteStartObject("astronaut");
+        w.WriteBoolean("flying", astronaut.m_isAstronautFlying);
+        var flyer = astronaut.flyer;
+        if (flyer == null) w.WriteNull("flight");
+        else w.WriteNumber("flight", (int)flyer.State);
+        if (astronaut.IsScheduled) w.WriteNumber("nextFlight", astronaut.m_timeToNextFly);
+        else w.WriteNull("nextFlight");
+        if (flyer == null) w.WriteNull("position");
+        else
+        {
+            w.WriteStartArray("position");
+            w.WriteNumberValue(flyer.Position.X);
+            w.WriteNumberValue(flyer.Position.Y);
+            w.WriteEndArray();
         }
         w.WriteEndObject();
     }
