@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Engine.Input;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
@@ -250,6 +251,17 @@ public class CoinShopTests
     }
 
     [Fact]
+    public void TheOpenShopAllocatesNothingPerFrame()
+    {
+        var f = new Fixture(coins: 100);
+        f.Open();
+        f.Seconds(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ABuyPressWhileTheShopClosesBuysNothing()
     {
         var f = new Fixture(coins: 100);
@@ -283,6 +295,30 @@ public class CoinShopTests
         f.Seconds(0.5);
         Assert.Equal(0, content.AnchoredPosition.Y, 1);
         Assert.Equal(new[] { true, false }, tabs.Select(t => t.selected));
+    }
+
+    [Fact]
+    public void TheKeyboardMovesAlongTheBuyButtonsAndTheListKeepsTheChosenRowInView()
+    {
+        var offers = string.Join(",", Enumerable.Repeat(X2, 4).Concat(Enumerable.Repeat(Warp1h, 4)).Append(Booster));
+        var f = new Fixture(offers);
+        f.Open();
+        var input = f.Game.Host.Input;
+        Assert.Same(f.Dialog.buttons[0], input.Selected);
+        for (var i = 0; i < 5; i++)
+        {
+            input.Next.Pulses = InputActions.Down;
+            f.Game.Frames(1);
+        }
+        Assert.Same(f.Dialog.buttons[5], input.Selected);
+        f.Seconds(0.5);
+        var pitch = f.Dialog.itemHeight + f.Dialog.itemSpacing;
+        var view = f.Dialog.scrollRect!.Viewport!.Size.Y;
+        Assert.Equal(5 * pitch + f.Dialog.itemHeight / 2 - view / 2, f.Dialog.contentRectTransform!.AnchoredPosition.Y, 1);
+
+        input.Next.Pulses = InputActions.Up;
+        f.Game.Frames(1);
+        Assert.Same(f.Dialog.buttons[4], input.Selected);
     }
 
     [Fact]
