@@ -42,6 +42,7 @@ public static class GameStateReport
         if (chest == null) w.WriteNull("chestProgress");
         else w.WriteNumber("chestProgress", chest.chestReadyProgress);
         WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
+        WriteCollection(w, registry?.CollectionManager);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -160,6 +161,19 @@ public static class GameStateReport
             w.WriteString("price", item.priceLabel?.Text);
             w.WriteEndObject();
         }
+        w.WriteEndArray();
+    }
+
+    /// <summary>The catalogue keys of the elements whose second look is collected.</summary>
+    private static void WriteCollection(Utf8JsonWriter w, CollectionManager? collections)
+    {
+        if (collections == null)
+        {
+            w.WriteNull("collection");
+            return;
+        }
+        w.WriteStartArray("collection");
+        foreach (var key in collections.OpenedSecondLooks()) w.WriteStringValue(key);
         w.WriteEndArray();
     }
 

@@ -120,7 +120,8 @@ public sealed class GlobalDataManager : ServiceRegistry
             Notices = notices,
             UnreadableSaves = unreadableSaves,
         };
-        CollectionManager = new CollectionManager();
+        CollectionManager = new CollectionManager(ElementDataManager);
+        SaveLoad.Collection = new SavedCollection(CollectionManager);
         RegisterAll();
     }
 
@@ -160,6 +161,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(AnalyticsManager);
         Register(TutorialManager);
         Register(CollectionManager);
+        Register<ISkinCollection>(CollectionManager);
     }
 
     /// <summary>Starts the services once every creation step has run, before the game manager loads the game.</summary>
