@@ -1,4 +1,7 @@
+using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Preferences;
+using Velmora.Engine.Ui;
 using Velmora.Game.Analytics;
 using Velmora.Game.Composition;
 using Velmora.Game.Core;
@@ -244,5 +247,70 @@ public class CollectionTests
         e.Unbox();
 
         Assert.Equal(look, e.id.skin);
+    }
+
+    // ---- the footer's button ----
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void TheCollectionsButtonStandsClearOfEverythingAtTheBottomOfTheScreen(int width, int height)
+    {
+        var game = new TestGame(sharedArt: true, saved: new Dictionary<string, int> { ["GDRP"] = 1 });
+        game.Prefs.SetString("experience", """{"level":2,"experience":0.0}""");
+        game.UntilGame();
+        game.Host.Screen.Resize(width, height);
+        game.Frames(30);
+        var canvas = game.Registry.standartCanvas!.Node;
+        var button = canvas.FindDeep("btnCollections")!;
+        Assert.True(button.ActiveInHierarchy);
+        var mine = Bounds(button.Rect!, game.Host.Screen);
+        Assert.True(mine.Min.X >= 0 && mine.Min.Y >= 0 && mine.Max.X <= width && mine.Max.Y <= height, $"{mine.Min} {mine.Max}");
+        foreach (var other in new[] { "btnCoinShop", "btnSpin", "btnBuyTile", "btnCrystalShop", "ChestButton", "TileAvailableIndicator", "TopIndicators", "BonusChestAvailable" })
+        {
+            if (canvas.FindDeep(other)?.Rect is not { } rect) continue;
+            var theirs = Bounds(rect, game.Host.Screen);
+            var apart = mine.Max.X <= theirs.Min.X || theirs.Max.X <= mine.Min.X || mine.Max.Y <= theirs.Min.Y || theirs.Max.Y <= mine.Min.Y;
+            Assert.True(apart, $"btnCollections overlaps {other}");
+        }
+    }
+
+    // The rectangle on the screen, in pixels.
+    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect, Screen screen)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetCanvasCorners(corners);
+        var canvas = rect.Node.GetComponentInParent<Canvas>()!;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = canvas.CanvasToScreen(c, screen);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    [Fact]
+    public void TheButtonWaitsForLevelTwoAndItsStickerForANewSecondLook()
+    {
+        var f = new Fixture();
+        var button = f.Registry.standartCanvas!.Node.FindDeep("btnCollections")!;
+        var sticker = button.Find("Sticker")!;
+        Assert.False(button.ActiveSelf);
+        f.Registry.EventManager.TriggerEvent(GameEvent.NEW_SKIN_OPENED);
+        Assert.False(sticker.ActiveSelf);
+
+        f.Registry.ExperienceManager.SetExperience(2, 0);
+        f.Registry.EventManager.TriggerEvent(GameEvent.LEVEL_UP);
+        f.Registry.EventManager.TriggerEvent(GameEvent.NEW_SKIN_OPENED);
+        Assert.True(button.ActiveSelf);
+        Assert.True(sticker.ActiveSelf);
+
+        f.Driver.CloseDialogs();
+        button.GetComponent<Button>()!.Press();
+        f.Driver.Seconds(0.5);
+        Assert.True(f.Dialog.IsOpened);
+        Assert.False(sticker.ActiveSelf);
     }
 }
