@@ -144,6 +144,11 @@ public sealed class GameSceneBuilder
         // The crystal shop's element buttons, held off every canvas until the shop's panel lays them out; a script
         // presses them as a tap would.
         CrystalShopItems.Build(scene, catalogue);
+        // The element dialogs, the collections and the bubble that tells where more crystals come from.
+        ElementDialogsBuilder.NewElement(windows.Node, palette, art, host.Localization);
+        ElementDialogsBuilder.DestroyElement(windows.Node, palette, art, host.Localization);
+        CollectionsBuilder.Dialog(windows.Node, palette, art, host.Localization);
+        ElementDialogsBuilder.Bubble(canvas.Node, palette, art, host.Localization, hud);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

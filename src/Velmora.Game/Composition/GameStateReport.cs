@@ -45,6 +45,7 @@ public static class GameStateReport
         WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
         WriteAstronaut(w, scene?.FindObjectOfType<AstronautController>());
         WriteCoinShop(w, registry, scene?.FindObjectOfType<MessageBoxCoinShop>());
+        WriteCollection(w, registry?.CollectionManager);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -232,6 +233,19 @@ public static class GameStateReport
             w.WriteEndArray();
         }
         w.WriteEndObject();
+    }
+
+    /// <summary>The catalogue keys of the elements whose second look is collected.</summary>
+    private static void WriteCollection(Utf8JsonWriter w, CollectionManager? collections)
+    {
+        if (collections == null)
+        {
+            w.WriteNull("collection");
+            return;
+        }
+        w.WriteStartArray("collection");
+        foreach (var key in collections.OpenedSecondLooks()) w.WriteStringValue(key);
+        w.WriteEndArray();
     }
 
     private static void WriteBoxQueue(Utf8JsonWriter w, GameManager? manager)

@@ -122,7 +122,8 @@ public sealed class GlobalDataManager : ServiceRegistry
             Notices = notices,
             UnreadableSaves = unreadableSaves,
         };
-        CollectionManager = new CollectionManager();
+        CollectionManager = new CollectionManager(ElementDataManager);
+        SaveLoad.Collection = new SavedCollection(CollectionManager);
         RegisterAll();
     }
 
@@ -162,6 +163,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(AnalyticsManager);
         Register(TutorialManager);
         Register(CollectionManager);
+        Register<ISkinCollection>(CollectionManager);
     }
 
     /// <summary>Starts the services once every creation step has run, before the game manager loads the game.</summary>

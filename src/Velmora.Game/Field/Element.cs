@@ -55,6 +55,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private BoostManager? boostManager;
     private SkinController? skinController;
     private IFieldSaves? saveLoad;
+    private ISkinCollection? collections;
 
     private Tween? _moveTween;
     private Tween? _scaleTween;
@@ -117,6 +118,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         boostManager = registry.Find<BoostManager>();
         skinController = registry.Find<SkinController>();
         saveLoad = registry.Need<IFieldSaves>(this);
+        collections = registry.Find<ISkinCollection>();
         analyticsManager = registry.Need<AnalyticsManager>(this);
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
@@ -362,7 +364,11 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     /// <summary>Turns the box into its element.</summary>
     public void Unbox()
     {
-        // No collection changes the look an element comes out of its box in.
+        // Once a second look is collected, the boxes that hold a chosen element bring it out in that look; the
+        // standard chest keeps the normal one.
+        if (box is BoxType.BOX or BoxType.BONUS_CHEST or BoxType.GOLD_CHEST or BoxType.GOLD_CHEST_FREE
+            && collections != null && collections.IsSkinOpened(id))
+            id.skin = ElementId.SKIN.WOMAN;
         box = BoxType.NONE;
         UpdateSprite();
         vibrationManager?.Haptic(HapticKind.Success);
@@ -663,6 +669,13 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         var count = elementDataManager?.GetElementsCount(id.type) ?? id.index + 2;
         id.index = Math.Min(id.index + 1, count - 1);
         id.skin = ElementId.SKIN.MAN;
+        // The roll comes before the new level is recorded, so a level reached for the first time never rolls.
+        var newSkin = false;
+        if (collections != null && collections.TryGiveSkin(id))
+        {
+            id.skin = ElementId.SKIN.WOMAN;
+            newSkin = collections.OpenSkin(id, ElementId.SKIN.WOMAN);
+        }
         if (elementDataManager != null)
         {
             elementDataManager.lastMerge = id;
@@ -671,6 +684,8 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         saveLoad?.SaveCollection();
         UpdateSprite();
         StartEvolveFX();
+        // The new-element dialog answers this with its collection opening.
+        if (newSkin) eventManager?.TriggerEvent(GameEvent.NEW_SKIN_OPENED);
         Wobble();
     }
 

@@ -187,8 +187,8 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
     }
 
     /// <summary>
-    /// The skin collections the save writes and reads under "collection". Nothing in the game keeps them, so it
-    /// stays empty and that key is left as it was stored.
+    /// The skin collections the save writes and reads under "collection", set by the registry; without them that
+    /// key is left as it was stored.
     /// </summary>
     public ISavedCollection? Collection { get; set; }
 

@@ -16,6 +16,7 @@ public static class FooterBuilder
     public const string CoinShopTerm = "footer_coin_shop";
     public const string SpinTerm = "footer_spin";
     public const string BuyTileTerm = "footer_buy_tile";
+    public const string CollectionsTerm = "footer_collections";
 
     public const float Height = 112;
     public static readonly Vector2 ButtonSize = new(96, 112);
@@ -37,6 +38,8 @@ public static class FooterBuilder
         buttons.btnBuyTile = Button(rect.Node, "btnBuyTile", Slots[2], FooterArt.BuyTile(art, palette), localization.Get(BuyTileTerm), palette);
         foreach (var b in new[] { buttons.btnCoinShop, buttons.btnSpin, buttons.btnBuyTile })
             b.Node.AddComponent<UIButtonsDisabler>().button = b;
+        // The four places along the footer are taken; the collections sit smaller in a row above the shop's button.
+        buttons.btnCollections = CollectionsBuilder.FooterButton(rect.Node, palette, art, localization);
         return buttons;
     }
 

@@ -16,6 +16,7 @@ public sealed class UIFooterButtons : Component
     public Button? btnCoinShop;
     public Button? btnSpin;
     public Button? btnCrystalShop;
+    public Button? btnCollections;
 
     public WindowsManager? windowsManager;
     public MessageBoxBuyTile? buyTile;
@@ -30,6 +31,7 @@ public sealed class UIFooterButtons : Component
         btnCoinShop?.OnClick.AddListener(OnCoinShop);
         btnSpin?.OnClick.AddListener(OnSpin);
         btnCrystalShop?.OnClick.AddListener(OnCrystalShop);
+        btnCollections?.OnClick.AddListener(OnCollections);
     }
 
     /// <summary>The tile purchase's offer for crystals.</summary>
@@ -38,6 +40,9 @@ public sealed class UIFooterButtons : Component
     public void OnCoinShop() => Windows.Show<MessageBoxCoinShop>(null);
 
     public void OnSpin() => Windows.Show<MessageBoxWheelOfFortune>(null);
+
+    public void OnCollections() =>
+        Windows.Show<MessageBoxCollections>(new Dictionary<string, object> { [MessageBoxCollections.StartParam] = MessageBoxCollections.StartPlayer });
 
     /// <summary>The crystal shop is a screen of its own, not a dialog: it opens on the event.</summary>
     public void OnCrystalShop() => eventManager?.TriggerEvent(GameEvent.OPEN_CRYSTAL_SHOP);

@@ -10,5 +10,6 @@ public sealed class WindowQueueObj
     }
 
     public readonly MessageBox messageBox;
-    public readonly Dictionary<string, object>? param;
+    /// <summary>What the dialog opens with; a request still waiting may gain parameters (<see cref="WindowsManager.AddToQueued{T}"/>).</summary>
+    public Dictionary<string, object>? param;
 }

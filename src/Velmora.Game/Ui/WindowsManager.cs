@@ -76,6 +76,23 @@ public sealed class WindowsManager : Component
         m_waitingQueue.Enqueue(new WindowQueueObj(dialog, param));
     }
 
+    /// <summary>
+    /// Adds a parameter to the waiting request of <typeparamref name="T"/> (not one already on screen), so a second
+    /// request that only says more joins the first instead of being refused; false when none waits.
+    /// </summary>
+    public bool AddToQueued<T>(string key, object value) where T : MessageBox
+    {
+        foreach (var request in m_waitingQueue)
+        {
+            if (request.messageBox is not T || request.messageBox.IsOpened) continue;
+            var param = request.param == null ? new Dictionary<string, object>() : new Dictionary<string, object>(request.param);
+            param[key] = value;
+            request.param = param;
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>The end of a dialog's closing: it leaves the head of the queue.</summary>
     public void Close<T>(T dialog) where T : MessageBox
     {

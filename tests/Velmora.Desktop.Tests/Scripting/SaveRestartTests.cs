@@ -25,8 +25,14 @@ public sealed class SaveRestartTests : IDisposable
         tap-cell 2 2
         wait 1
         drag-cell 2 0 1 1
+        wait 0.5
+        click btnOk       # the first Inanimate 2 is celebrated
+        wait 0.5
         drag-cell 0 2 2 2
         drag-cell 1 0 0 1
+        wait 0.5
+        click btnOk       # and so is the first Life 2
+        wait 0.5
         drag-cell 2 1 1 2
         wait 1
         dump prefs

@@ -39,6 +39,8 @@ public class ElementRulesTests
 
         f.Drag(1, 1, to.Item1, to.Item2);
         f.Settle();
+        // The VIP tile is no drop target: the element counts as dropped off the field, and the player keeps it.
+        if (target == "gold") f.CloseDialogs();
 
         if (staysHome) f.AssertStandsOn(dragged, 1, 1);
         else f.AssertStandsOn(dragged, 2, 1);
@@ -75,6 +77,7 @@ public class ElementRulesTests
         Assert.Equal(new ElementId(Life, 6), f.Catalogue.lastMerge);
 
         // A second merge to a level already reached raises nothing new.
+        f.CloseDialogs();
         f.Place(2, 2, Life, 5);
         f.Place(2, 1, Life, 5);
         f.Drag(2, 2, 2, 1);

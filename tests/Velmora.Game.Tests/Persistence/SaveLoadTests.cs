@@ -504,9 +504,12 @@ public class SaveLoadTests
         f.Seconds(1);
         foreach (var (x, y) in new[] { (2, 0), (1, 1), (1, 0), (0, 1) }) f.Tap(x, y);
         f.Settle();
+        // Each merge reaches a new level, and the player closes its celebration.
         f.Drag(2, 0, 1, 1);
+        f.CloseDialogs();
         f.Drag(1, 0, 0, 1);
         f.Settle();
+        f.CloseDialogs();
         f.Cell(0, 1).element!.id.skin = ElementId.SKIN.WOMAN;
         f.Drag(1, 1, 2, 0);
         f.Settle();
@@ -553,7 +556,9 @@ public class SaveLoadTests
         Assert.Matches(@"^-\d+$", Text(f, "last_save_time"));
         Assert.Matches(@"^-\d+$", Text(f, "last_play_time"));
         Assert.InRange(AmountText.ParseOrZero(Text(f, "start_level_time")), 5, 15);
-        Assert.False(f.Game.Prefs.HasKey("collection"));
+        // The two merges recorded their elements' normal looks (neither has a second one).
+        Assert.Equal("""{"pebble":{"elementId":{"type":0,"index":0,"skin":0},"openedSkins":[1,0]},"moss":{"elementId":{"type":0,"index":0,"skin":0},"openedSkins":[1,0]}}""",
+            Text(f, "collection"));
     }
 
     [Fact]

@@ -205,4 +205,17 @@ internal sealed class FieldDriver
 
     /// <summary>Lets moves and merges finish.</summary>
     public void Settle() => Seconds(0.4);
+
+    /// <summary>Answers every dialog the play has opened (a new element, the destroy question) by closing it, then settles.</summary>
+    public void CloseDialogs()
+    {
+        var windows = Registry.WindowsManager!;
+        for (var i = 0; i < 10; i++)
+        {
+            Frames(1);
+            if (windows.OpenDialog is not { } open) break;
+            open.Close(true);
+        }
+        Settle();
+    }
 }
