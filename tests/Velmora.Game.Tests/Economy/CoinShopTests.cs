@@ -328,6 +328,8 @@ public class CoinShopTests
         var scene = f.Game.Host.ActiveScene!;
         var button = scene.Find("StandartCanvas/Footer/btnCoinShop")!;
         Assert.False(button.ActiveSelf);
+        // The album's button announces itself at the same level; without it the count is the shop button's alone.
+        scene.Destroy(scene.FindObjectOfType<Velmora.Game.Rewards.CollectionBtnHider>()!);
         var available = 0;
         f.Registry.EventManager.StartListening(GameEvent.CRYSTAL_SHOP_AVAILABLE, () => available++);
         f.Registry.ExperienceManager.SetExperience(1, 9);
