@@ -136,7 +136,14 @@ public sealed class GameSceneBuilder
         bonusOffer.PurchaseCount = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
         // The crystal shop's element buttons, held off every canvas until the shop's panel lays them out; a script
         // presses them as a tap would.
-        CrystalShopItems.Build(scene, catalogue);
+        var shopItems = CrystalShopItems.Build(scene, catalogue);
+        // The crystal shop's screen lays those buttons out in its row, above the HUD and below the dialogs; the
+        // footer slides away while it is up and the chest button holds its chest.
+        var shopScreen = CrystalShopBuilder.Build(canvas.Node, palette, art, host.Localization, shopItems, footer.Node.GetComponent<Footer>());
+        shopScreen.AddBoxToQueue = manager.AddBoxToQueue;
+        shopScreen.BonusChestPurchases = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
+        shopScreen.MultiplierPurchases = () => registry.SaveLoad.GetCrystalShopMultiplierBoostPurchases();
+        chest.IsCrystalShopOpen = () => shopScreen.IsOpened;
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);
