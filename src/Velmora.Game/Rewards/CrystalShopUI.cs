@@ -161,12 +161,12 @@ public sealed class CrystalShopUI : Component
         if (FirstOffer(CommodityType.BONUS_CHEST_FOR_AD) is { } chestOffer)
         {
             BonusChestButton = AddOwnButton("BonusChest", new CrystalShopCommodityBonusChest(shop, chestOffer, FindPicture?.Invoke(chestOffer.icon),
-                AddBoxToQueue, BonusChestPurchases));
+                kind => AddBoxToQueue?.Invoke(kind) == true, () => BonusChestPurchases?.Invoke() ?? 0));
         }
         if (FirstOffer(CommodityType.MULTIPLIER_FOR_AD) is { } multiplierOffer)
         {
             MultiplierButton = AddOwnButton("Multiplier", new CrystalShopCommodityMultiplierBoost(shop, boostManager, multiplierOffer,
-                FindPicture?.Invoke(multiplierOffer.icon), MultiplierPurchases));
+                FindPicture?.Invoke(multiplierOffer.icon), () => MultiplierPurchases?.Invoke() ?? 0));
         }
         var catalogue = elementDataManager!;
         var level = Host.Localization.Get(LevelTerm);
