@@ -134,6 +134,8 @@ public class CrystalShopScreenTests
         Assert.True(f.ChestButton.IsCrystalShopOpen!());
 
         f.Seconds(0.9);
+        // The field is framed higher and wider to stay in sight above the panel.
+        Assert.True(f.Drawer.crystalShopOpen);
         screen.backBtn!.Press();
         Assert.Equal(0, closed());
         Assert.True(screen.IsOpened);
@@ -145,6 +147,7 @@ public class CrystalShopScreenTests
         Assert.False(f.Manager.lockElementClicks);
         f.Seconds(CrystalShopUI.SlideSeconds + 0.05);
         Assert.False(screen.IsOpened);
+        Assert.False(f.Drawer.crystalShopOpen);
         Assert.True(screen.Node.Rect!.AnchoredPosition.Y + CrystalShopBuilder.PanelHeight <= 0.01f);
     }
 
