@@ -151,6 +151,30 @@ public class CrystalShopScreenTests
         Assert.True(screen.Node.Rect!.AnchoredPosition.Y + CrystalShopBuilder.PanelHeight <= 0.01f);
     }
 
+    [Theory]
+    [InlineData(Life, 8)]
+    [InlineData(Inanimate, 8)]
+    public void After_a_new_level_the_shop_opens_on_the_newest_card_on_sale_of_that_family(ElementType family, int index)
+    {
+        // Index 9 of each family is given for a video; the newest card for crystals is index 8, far along the row.
+        var f = Game(12, 12);
+        f.Catalogue.lastUnlocked = new ElementId(family, 12);
+        f.Events.TriggerEvent(GameEvent.NEW_ELEMENT_UNLOCKED);
+
+        var screen = Open(f);
+        f.Seconds(CrystalShopUI.ScrollSeconds + 0.1);
+
+        var chosen = screen.selectedButton!;
+        Assert.Equal(new ElementId(family, index), chosen.elementId);
+        Assert.Same(chosen.button, f.Host.Input.Selected);
+        Assert.Equal(new[] { chosen }, screen.buttons.Where(b => b.stickerNewElement!.ActiveSelf));
+        var view = screen.scrollRect!.Viewport!.Size.X;
+        Assert.True(screen.contentRectTransform!.AnchoredPosition.X < -view);
+        Assert.Equal(-screen.RowOffset(screen.buttons.IndexOf(chosen), view), screen.contentRectTransform.AnchoredPosition.X, 0.5f);
+        // The card stands in the view.
+        Assert.InRange(chosen.Node.Rect!.AnchoredPosition.X + screen.contentRectTransform.AnchoredPosition.X, 0, view);
+    }
+
     [Fact]
     public void A_dialog_closing_over_the_open_shop_leaves_the_field_held()
     {
