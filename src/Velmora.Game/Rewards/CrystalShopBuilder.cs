@@ -66,7 +66,9 @@ public static class CrystalShopBuilder
         row.FitToContent = true;
         scroll.Content = content;
 
+        var group = rect.Node.AddComponent<CanvasGroup>();
         var ui = rect.Node.AddComponent<CrystalShopUI>();
+        ui.panelGroup = group;
         ui.scrollRect = scroll;
         ui.contentRectTransform = content;
         ui.buttonContainer = content.Node;
@@ -184,7 +186,9 @@ public static class CrystalShopBuilder
         // The badge gives way to the spinner while waiting; whether it shows at all is the card's mode's business.
         wait.image = badge;
 
+        var cull = node.GetComponent<CanvasGroup>() ?? node.AddComponent<CanvasGroup>();
         var item = node.GetComponent<CrystalShopItem>() ?? node.AddComponent<CrystalShopItem>();
+        item.cull = cull;
         item.background = background;
         item.button = button;
         item.label = name;

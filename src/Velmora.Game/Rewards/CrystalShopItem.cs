@@ -41,6 +41,8 @@ public sealed class CrystalShopItem : Component
     public Node? stickerNewElement;
     public Node? comingSoon;
     public WaitAdAnimShopItem? waitAdAnim;
+    /// <summary>Hides the card while the shop's row has it out of view.</summary>
+    public CanvasGroup? cull;
 
     private CrystalShop shop = null!;
     private Action? press;

@@ -38,6 +38,8 @@ public sealed class CrystalShopUI : Component
     public Color color1 = Color.White;
     public Color color2 = Color.White;
     public Button? backBtn;
+    /// <summary>Fades the whole panel: nothing of it is drawn while it is down below the screen.</summary>
+    public CanvasGroup? panelGroup;
     public CrystalShopItem? selectedButton;
     public string? appearSound;
     public string? disappearSound;
@@ -81,6 +83,8 @@ public sealed class CrystalShopUI : Component
     private bool afterOpenPending;
     private Selectable? lastSelected;
     private Tweener? slide;
+    private float culledAt = float.NaN, culledView = float.NaN;
+    private bool cullAgain = true;
 
     protected override void Awake()
     {
@@ -102,7 +106,7 @@ public sealed class CrystalShopUI : Component
         onDialogClosed = KeepElementsHeld;
         onBack = Close;
         onOpened = () => animationComplete = true;
-        onClosedSlide = () => IsOpened = false;
+        onClosedSlide = OnClosedSlide;
         onNewElementShown = SelectNewElement;
         eventManager.StartListening(GameEvent.LOADING_COMPLETED, onLoaded);
         eventManager.StartListening(GameEvent.NEW_ELEMENT_UNLOCKED, onNewElement);
@@ -112,6 +116,7 @@ public sealed class CrystalShopUI : Component
         var rect = Node.Rect;
         if (rect != null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -rect.SizeDelta.Y);
         backBtn?.Node.SetActive(false);
+        if (panelGroup != null) panelGroup.Alpha = 0;
     }
 
     protected override void OnDestroy()
@@ -133,6 +138,7 @@ public sealed class CrystalShopUI : Component
         }
         if (!IsOpened || contentRectTransform == null) return;
         lastOpenedPos = contentRectTransform.AnchoredPosition.X;
+        CullCards();
         // Keyboard and controller moves go from card to card; the row follows the selection.
         var selected = Host.Input.Selected;
         if (selected != lastSelected)
@@ -293,6 +299,7 @@ public sealed class CrystalShopUI : Component
         Order(buttons, BonusChestButton, MultiplierButton, m);
         foreach (var item in buttons) Attach(item);
         Link();
+        cullAgain = true;
     }
 
     // ---- opening and closing ----
@@ -302,6 +309,8 @@ public sealed class CrystalShopUI : Component
     {
         if (IsOpened) return;
         IsOpened = true;
+        if (panelGroup != null) panelGroup.Alpha = 1;
+        cullAgain = true;
         backBtn?.Node.SetActive(true);
         vibrationManager?.Haptic(HapticKind.LightImpact);
         audioManager?.Play(appearSound);
@@ -339,6 +348,38 @@ public sealed class CrystalShopUI : Component
         vibrationManager?.Haptic(HapticKind.LightImpact);
         audioManager?.Play(disappearSound);
         if (clickLock != null && windowsManager?.AnyDlgIsShow != true) clickLock.lockElementClicks = false;
+    }
+
+    private void OnClosedSlide()
+    {
+        IsOpened = false;
+        if (panelGroup != null) panelGroup.Alpha = 0;
+    }
+
+    /// <summary>
+    /// Cards wholly outside the row's view are not drawn: a row of sixty-odd cards with their texts would otherwise
+    /// cost every frame the shop is up. Worked out again only when the row or the view has moved.
+    /// </summary>
+    private void CullCards()
+    {
+        var x = contentRectTransform!.AnchoredPosition.X;
+        var view = scrollRect?.Viewport?.Size.X ?? 0;
+        if (!cullAgain && x == culledAt && view == culledView) return;
+        cullAgain = false;
+        culledAt = x;
+        culledView = view;
+        var layout = contentRectTransform.Node.GetComponent<HorizontalLayoutGroup>();
+        var spacing = layout?.Spacing ?? 0;
+        var left = layout?.Padding.Left ?? 0;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var item = buttons[i];
+            var w = item.Node.Rect?.SizeDelta.X ?? 0;
+            var from = left + x;
+            var seen = from + w > 0 && from < view;
+            left += w + spacing;
+            if (item.cull != null) item.cull.Alpha = seen ? 1 : 0;
+        }
     }
 
     private Tweener? SlideTo(float y)

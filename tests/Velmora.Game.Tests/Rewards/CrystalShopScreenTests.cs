@@ -171,8 +171,11 @@ public class CrystalShopScreenTests
         var view = screen.scrollRect!.Viewport!.Size.X;
         Assert.True(screen.contentRectTransform!.AnchoredPosition.X < -view);
         Assert.Equal(-screen.RowOffset(screen.buttons.IndexOf(chosen), view), screen.contentRectTransform.AnchoredPosition.X, 0.5f);
-        // The card stands in the view.
+        // The card stands in the view; cards far from it are not drawn.
         Assert.InRange(chosen.Node.Rect!.AnchoredPosition.X + screen.contentRectTransform.AnchoredPosition.X, 0, view);
+        Assert.Equal(1f, chosen.cull!.Alpha);
+        Assert.Equal(0f, screen.buttons[0].cull!.Alpha);
+        Assert.Equal(0f, screen.buttons[^1].cull!.Alpha);
     }
 
     [Fact]
