@@ -134,6 +134,11 @@ public sealed class GameSceneBuilder
         var bonusOffer = BonusCrateBuilder.BuildOffer(canvas.Node, art);
         bonusOffer.AddBoxToQueue = manager.AddBoxToQueue;
         bonusOffer.PurchaseCount = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
+        // The astronaut: its bonus dialog, and its flight on the interface canvas, over the field and the counters and
+        // under the dialogs, which draw on canvases of their own.
+        var astronautBonus = AstronautBuilder.Dialog(windows.Node, palette, art, host.Localization);
+        astronautBonus.AddBoxToQueue = manager.AddBoxToQueue;
+        AstronautBuilder.Build(canvas.Node, astronautBonus, palette, art);
         // The crystal shop's element buttons, held off every canvas until the shop's panel lays them out; a script
         // presses them as a tap would.
         var shopItems = CrystalShopItems.Build(scene, catalogue);

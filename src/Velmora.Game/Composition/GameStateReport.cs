@@ -43,6 +43,7 @@ public static class GameStateReport
         else w.WriteNumber("chestProgress", chest.chestReadyProgress);
         WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
         WriteShopScreen(w, scene?.FindObjectOfType<CrystalShopUI>());
+        WriteAstronaut(w, scene?.FindObjectOfType<AstronautController>());
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -182,6 +183,31 @@ public static class GameStateReport
         else w.WriteNumber("bonusChest", (int)screen.BonusChestButton.mode);
         if (screen.MultiplierButton == null) w.WriteNull("multiplier");
         else w.WriteNumber("multiplier", (int)screen.MultiplierButton.mode);
+        w.WriteEndObject();
+    }
+
+    private static void WriteAstronaut(Utf8JsonWriter w, AstronautController? astronaut)
+    {
+        if (astronaut == null)
+        {
+            w.WriteNull("astronaut");
+            return;
+        }
+        w.WriteStartObject("astronaut");
+        w.WriteBoolean("flying", astronaut.m_isAstronautFlying);
+        var flyer = astronaut.flyer;
+        if (flyer == null) w.WriteNull("flight");
+        else w.WriteNumber("flight", (int)flyer.State);
+        if (astronaut.IsScheduled) w.WriteNumber("nextFlight", astronaut.m_timeToNextFly);
+        else w.WriteNull("nextFlight");
+        if (flyer == null) w.WriteNull("position");
+        else
+        {
+            w.WriteStartArray("position");
+            w.WriteNumberValue(flyer.Position.X);
+            w.WriteNumberValue(flyer.Position.Y);
+            w.WriteEndArray();
+        }
         w.WriteEndObject();
     }
 

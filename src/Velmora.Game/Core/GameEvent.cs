@@ -171,11 +171,11 @@ public enum GameEvent
     SHOW_RES_BUBBLE_LIFE = 100,
     /// <summary>An item priced in the Inanimate wallet was refused a second time. Nothing in the game raises it; the number is kept.</summary>
     SHOW_RES_BUBBLE_INANIMATE = 101,
-    /// <summary>The astronaut bonus was taken. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The astronaut's prize was granted, for a video or for coins; raised by MessageBoxAstronautBonus.GiveReward.</summary>
     ASTRONAUT_BONUS_USED = 102,
-    /// <summary>The astronaut bonus was declined. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The astronaut's prize was declined by the close button or the background; raised by MessageBoxAstronautBonus.OnClickClose.</summary>
     ASTRONAUT_BONUS_SKIPPED = 103,
-    /// <summary>The astronaut was tapped. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The flying astronaut was tapped; raised by AstronautController.OnClickButton, and the bonus dialog opens on it.</summary>
     ASTRONAUT_BONUS_CLICKED = 104,
     /// <summary>The offline earnings were collected without a video; raised by MessageBoxOfflineEarnings.PlainCollect.</summary>
     OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE = 105,
