@@ -143,7 +143,14 @@ public sealed class GameSceneBuilder
         AstronautBuilder.Build(canvas.Node, astronautBonus, palette, art);
         // The crystal shop's element buttons, held off every canvas until the shop's panel lays them out; a script
         // presses them as a tap would.
-        CrystalShopItems.Build(scene, catalogue);
+        var shopItems = CrystalShopItems.Build(scene, catalogue);
+        // The crystal shop's screen lays those buttons out in its row, above the HUD and below the dialogs; the
+        // footer slides away while it is up and the chest button holds its chest.
+        var shopScreen = CrystalShopBuilder.Build(canvas.Node, palette, art, host.Localization, shopItems, footer.Node.GetComponent<Footer>());
+        shopScreen.AddBoxToQueue = manager.AddBoxToQueue;
+        shopScreen.BonusChestPurchases = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
+        shopScreen.MultiplierPurchases = () => registry.SaveLoad.GetCrystalShopMultiplierBoostPurchases();
+        chest.IsCrystalShopOpen = () => shopScreen.IsOpened;
         // The element dialogs, the collections and the bubble that tells where more crystals come from.
         ElementDialogsBuilder.NewElement(windows.Node, palette, art, host.Localization);
         ElementDialogsBuilder.DestroyElement(windows.Node, palette, art, host.Localization);

@@ -43,6 +43,7 @@ public static class GameStateReport
         if (chest == null) w.WriteNull("chestProgress");
         else w.WriteNumber("chestProgress", chest.chestReadyProgress);
         WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
+        WriteShopScreen(w, scene?.FindObjectOfType<CrystalShopUI>());
         WriteAstronaut(w, scene?.FindObjectOfType<AstronautController>());
         WriteCoinShop(w, registry, scene?.FindObjectOfType<MessageBoxCoinShop>());
         WriteCollection(w, registry?.CollectionManager);
@@ -207,6 +208,27 @@ public static class GameStateReport
             }
             w.WriteEndObject();
         }
+        w.WriteEndObject();
+    }
+
+    // The screen's row in its order: "I3" and "L3" for the element cards (family initial and catalogue index), then
+    // "Bonus", "Multiplier" and "ComingSoon"; and the modes of the two video offers.
+    private static void WriteShopScreen(Utf8JsonWriter w, CrystalShopUI? screen)
+    {
+        if (screen == null)
+        {
+            w.WriteNull("shopScreen");
+            return;
+        }
+        w.WriteStartObject("shopScreen");
+        w.WriteBoolean("open", screen.IsOpened);
+        w.WriteStartArray("row");
+        foreach (var item in screen.buttons) w.WriteStringValue(CrystalShopUI.RowName(item));
+        w.WriteEndArray();
+        if (screen.BonusChestButton == null) w.WriteNull("bonusChest");
+        else w.WriteNumber("bonusChest", (int)screen.BonusChestButton.mode);
+        if (screen.MultiplierButton == null) w.WriteNull("multiplier");
+        else w.WriteNumber("multiplier", (int)screen.MultiplierButton.mode);
         w.WriteEndObject();
     }
 

@@ -1,3 +1,4 @@
+using Velmora.Engine;
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
@@ -17,15 +18,22 @@ public sealed class CrystalShopCommodityElement : ICrystalShopCommodity
     public bool unlocked;
     public CrystalShopItem? item;
 
+    /// <summary>What the name reads while the element has not been made yet.</summary>
+    public const string UnknownName = "???";
+
     private readonly CrystalShop shop;
     private readonly Action refresh;
+    private readonly Action fullRefresh;
     private readonly Action videoWatched;
+    private Color defaultColor = Color.White;
+    private Color greyColor = Color.White;
 
     public CrystalShopCommodityElement(CrystalShop shop, ElementId elementId)
     {
         this.shop = shop;
         this.elementId = elementId;
         refresh = Refresh;
+        fullRefresh = FullRefresh;
         videoWatched = OnVideoWatched;
     }
 
@@ -33,16 +41,44 @@ public sealed class CrystalShopCommodityElement : ICrystalShopCommodity
     {
         item = shopItem;
         shopItem.elementId = elementId;
+        if (shopItem.background != null)
+        {
+            defaultColor = shopItem.background.Color;
+            greyColor = Grey(defaultColor);
+        }
         shop.RegisterElementCommodity(this);
-        shop.EventManager?.StartListening(GameEvent.NEW_ELEMENT_UNLOCKED, refresh);
+        shop.EventManager?.StartListening(GameEvent.NEW_ELEMENT_UNLOCKED, fullRefresh);
         shop.EventManager?.StartListening(GameEvent.RESOURCE_VALUE_CHANGED, refresh);
-        Refresh();
+        FullRefresh();
     }
 
     public void Destroy()
     {
-        shop.EventManager?.StopListening(GameEvent.NEW_ELEMENT_UNLOCKED, refresh);
+        shop.EventManager?.StopListening(GameEvent.NEW_ELEMENT_UNLOCKED, fullRefresh);
         shop.EventManager?.StopListening(GameEvent.RESOURCE_VALUE_CHANGED, refresh);
+    }
+
+    /// <summary>A grey as bright as <paramref name="color"/> to the eye, with its alpha.</summary>
+    public static Color Grey(Color color)
+    {
+        var y = 0.2126f * color.R + 0.7152f * color.G + 0.0722f * color.B;
+        return new Color(y, y, y, color.A);
+    }
+
+    /// <summary>
+    /// The picture, the name and the card's colour, then the lock, mode and price: an element not made yet shows
+    /// a stand-in picture and "???" on a grey card, so the player sees there is more to find without seeing what.
+    /// </summary>
+    public void FullRefresh()
+    {
+        if (item == null) return;
+        var catalogue = shop.ElementDataManager;
+        var discovered = catalogue?.IsDiscovered(elementId) == true;
+        var data = discovered ? catalogue!.GetElementData(elementId) : null;
+        if (item.icon != null) item.icon.Sprite = data != null ? data.GetSpriteDef() : item.unknownSprite;
+        if (item.label != null) item.label.Text = data != null ? item.Host.Localization.Get(data.key) : UnknownName;
+        if (item.background != null) item.background.Color = discovered ? defaultColor : greyColor;
+        Refresh();
     }
 
     /// <summary>Works out the lock, the mode and the price from the catalogue and the wallets as they are now.</summary>

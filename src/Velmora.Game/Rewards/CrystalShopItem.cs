@@ -20,19 +20,29 @@ public sealed class CrystalShopItem : Component
     public Image? icon;
     public Label? priceLabel;
     public Label? levelLabel;
+    /// <summary>The plate under the price; it takes one colour for a video and another for a price.</summary>
+    public Image? priceBkg;
+    public Color priceBkgAD = Color.White;
+    public Color priceBkgNormalMode = Color.White;
     public Image? priceIcon;
     public Node? adIcon;
     public Node? lockedIcon;
     public Button? button;
     public ElementId elementId;
+    /// <summary>The picture of an element the player has not made yet.</summary>
+    public Sprite? unknownSprite;
     public Color availableColor = Color.White;
     public Color unavailableColor = Color.Red;
     public ShopElementMode mode;
+    public Node? levelIcon;
     public ICrystalShopCommodity? commodity;
     public bool tutorialMode;
     public bool isInited;
     public Node? stickerNewElement;
+    public Node? comingSoon;
     public WaitAdAnimShopItem? waitAdAnim;
+    /// <summary>Hides the card while the shop's row has it out of view.</summary>
+    public CanvasGroup? cull;
 
     private CrystalShop shop = null!;
     private Action? press;
@@ -69,11 +79,40 @@ public sealed class CrystalShopItem : Component
         mode = value;
         if (button != null) button.Interactable = interactable;
         lockedIcon?.SetActive(value == ShopElementMode.LOCKED);
-        adIcon?.SetActive(value == ShopElementMode.FOR_AD);
+        // A free offer keeps whatever its video icon was showing.
+        if (value != ShopElementMode.FREE) adIcon?.SetActive(value == ShopElementMode.FOR_AD);
         var priced = value is ShopElementMode.NORMAL or ShopElementMode.FREE;
         priceLabel?.Node.SetActive(priced);
         priceIcon?.Node.SetActive(value == ShopElementMode.NORMAL);
-        if (value == ShopElementMode.FREE && priceLabel != null) priceLabel.Text = Host.Localization.Get("free");
+        if (priceBkg != null)
+        {
+            priceBkg.Node.SetActive(value != ShopElementMode.LOCKED);
+            priceBkg.Color = value == ShopElementMode.FOR_AD ? priceBkgAD : priceBkgNormalMode;
+        }
+        if (value == ShopElementMode.FREE) levelIcon?.SetActive(false);
+        else if (value != ShopElementMode.FOR_AD) levelIcon?.SetActive(commodity == null);
+        if (priceLabel != null)
+        {
+            if (value == ShopElementMode.FREE)
+            {
+                priceLabel.Text = Host.Localization.Get(FreeTerm);
+                priceLabel.Color = availableColor;
+            }
+            // "free" stands alone over the hidden currency icon; a price leaves the icon its room.
+            CenterPrice(value == ShopElementMode.FREE);
+        }
+    }
+
+    public const string FreeTerm = "free";
+
+    /// <summary>Where the price text sits on its plate: the whole plate, or beside the currency icon.</summary>
+    public float priceInsetWithIcon;
+
+    private void CenterPrice(bool alone)
+    {
+        var rect = priceLabel!.Node.Rect;
+        if (rect == null || priceInsetWithIcon <= 0) return;
+        rect.Stretch(alone ? 4 : priceInsetWithIcon, 0, 4, 0);
     }
 
     /// <summary>The price in its short form, the paying wallet's icon, and the colour that tells whether the wallet holds it.</summary>

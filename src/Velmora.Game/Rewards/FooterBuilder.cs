@@ -17,6 +17,7 @@ public static class FooterBuilder
     public const string SpinTerm = "footer_spin";
     public const string BuyTileTerm = "footer_buy_tile";
     public const string CollectionsTerm = "footer_collections";
+    public const string CrystalShopTerm = "footer_crystal_shop";
 
     public const float Height = 112;
     public static readonly Vector2 ButtonSize = new(96, 112);
@@ -36,10 +37,18 @@ public static class FooterBuilder
         buttons.btnCoinShop = Button(rect.Node, "btnCoinShop", Slots[0], FooterArt.CoinShop(art, palette), localization.Get(CoinShopTerm), palette);
         buttons.btnSpin = Button(rect.Node, "btnSpin", Slots[1], FooterArt.Wheel(art, palette), localization.Get(SpinTerm), palette);
         buttons.btnBuyTile = Button(rect.Node, "btnBuyTile", Slots[2], FooterArt.BuyTile(art, palette), localization.Get(BuyTileTerm), palette);
-        foreach (var b in new[] { buttons.btnCoinShop, buttons.btnSpin, buttons.btnBuyTile })
+        buttons.btnCrystalShop = Button(rect.Node, "btnCrystalShop", Slots[3], CrystalShopArt.Footer(art, palette), localization.Get(CrystalShopTerm), palette);
+        foreach (var b in new[] { buttons.btnCoinShop, buttons.btnSpin, buttons.btnBuyTile, buttons.btnCrystalShop })
             b.Node.AddComponent<UIButtonsDisabler>().button = b;
         // The four places along the footer are taken; the collections sit smaller in a row above the shop's button.
         buttons.btnCollections = CollectionsBuilder.FooterButton(rect.Node, palette, art, localization);
+        // The crystal shop's button waits for both families to grow; its helpers sit on the footer so they run while it hides.
+        var shopButton = buttons.btnCrystalShop.Node;
+        rect.Node.AddComponent<CrystalShopButtonHider>().target = shopButton;
+        var sticker = rect.Node.AddComponent<CrystalShopBtnStickerActivator>();
+        sticker.sticker = shopButton.Find("Sticker");
+        sticker.label = shopButton.Find("Sticker/Label")?.GetComponent<Label>();
+        rect.Node.AddComponent<CrystalShopBtnAnimator>().target = shopButton.Find("Face");
         return buttons;
     }
 
