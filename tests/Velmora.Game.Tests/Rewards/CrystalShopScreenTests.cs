@@ -50,6 +50,8 @@ public class CrystalShopScreenTests
         }
         f.Events.TriggerEvent(GameEvent.NEW_ELEMENT_UNLOCKED);
         f.Frames(1);
+        // The unlock is celebrated in a dialog of its own, which would hold element taps over the shop.
+        f.CloseDialogs();
         return f;
     }
 
