@@ -123,6 +123,10 @@ public sealed class GameSceneBuilder
         // The footer: the buttons that open the shops, the wheel and the tile purchase, either side of the chest button.
         var footer = FooterBuilder.Build(canvas.Node, palette, art, host.Localization, buyTile);
         footer.windowsManager = windows;
+        // The wheel of fortune: its dialog, and the footer button's hider and "Free" sticker.
+        var wheel = WheelBuilder.Dialog(windows.Node, palette, art, host.Localization, hud);
+        wheel.AddBoxToQueue = manager.AddBoxToQueue;
+        WheelBuilder.FooterHelpers(footer);
         scene.CreateNode(nameof(BuyTileAvailable)).AddComponent<BuyTileAvailable>();
         // The VIP tile's touch area and coin stack ride on the field; its coins fly to the coin counter on a layer
         // above the dialogs, which other flights of currency share.
