@@ -44,7 +44,8 @@ public sealed class FreeSpinPool
         var spans = elapsedSeconds / spanSeconds;
         var saved = store.LoadUnusedSpinLeft();
         store.SaveUnusedSpins((int)Math.Min(Max, Math.Max(0, saved) + spans));
-        if (spans > 0) store.SaveNextSpinTime(next + TimeSpan.FromSeconds(spans * spanSeconds));
+        // A pool that never had a due moment is full, and stays without one until a spin is used.
+        if (spans > 0 && next != DateTime.MinValue) store.SaveNextSpinTime(next + TimeSpan.FromSeconds(spans * spanSeconds));
     }
 
     /// <summary>One frame's refill: the spin that has fallen due joins the pool and the next one is a span away. True when one joined.</summary>

@@ -93,6 +93,7 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
     private FreeSpinPool? pool;
     private string? prizeFault;
     private bool setUp;
+    private bool angleDrawn;
     private bool prizePending;
     private bool awaitingVideo;
     private bool awaitingButtons;
@@ -158,7 +159,7 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
 
     /// <summary>
     /// Puts the prizes on the wheel (exactly one of each kind, ordered by kind, so sector i holds kind i), recounts
-    /// the free spins, turns the wheel to a random sector and builds the video button's pulse.
+    /// the free spins; the wheel turns to a random sector when it first opens.
     /// </summary>
     public void SetUp(IReadOnlyList<WheelFortunePrize> prizes)
     {
@@ -187,6 +188,17 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
         }
         pool = new FreeSpinPool(spinStore!, config?.wheelFortuneVideoPerDay ?? 3);
         pool.Recount(Host.Clock.UtcNow);
+        angleDrawn = false;
+    }
+
+    /// <summary>
+    /// The wheel stands at a random sector when the player first sees it. Drawn at the first opening rather than at
+    /// start, so a game that never opens the wheel draws nothing from the engine's shared sequence.
+    /// </summary>
+    private void DrawStartAngle()
+    {
+        if (angleDrawn) return;
+        angleDrawn = true;
         if (spinner != null) spinner.Angle = Host.Random.Range(0, SectorCount) * 60f;
     }
 
@@ -217,6 +229,7 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
             Close(true);
             return;
         }
+        DrawStartAngle();
         showFrom = ReadFrom(param);
         m_isSpinning = false;
         userMakeAction = false;

@@ -22,10 +22,10 @@ public static class WheelArt
 
     private const int DiscSize = 512;
 
-    /// <summary>The sectors' colours, in sector order, for each look.</summary>
+    /// <summary>The sectors' colours, in sector order (so by prize kind), for each look: each picks out its prize's picture.</summary>
     public static Color[] SectorColors(Palette palette) => palette == Palette.Tarnbeck
-        ? new[] { Color.FromHex("#6FA8C8"), Color.FromHex("#E9C46A"), Color.FromHex("#C8553D"), Color.FromHex("#8DB255"), Color.FromHex("#B58BC9"), Color.FromHex("#E07B39") }
-        : new[] { Color.FromHex("#5BC0EB"), Color.FromHex("#FDE74C"), Color.FromHex("#F25F5C"), Color.FromHex("#9BC53D"), Color.FromHex("#B084F5"), Color.FromHex("#FFA94D") };
+        ? new[] { Color.FromHex("#8DB255"), Color.FromHex("#E9C46A"), Color.FromHex("#C8553D"), Color.FromHex("#6FA8C8"), Color.FromHex("#E39B5B"), Color.FromHex("#9C7BB5") }
+        : new[] { Color.FromHex("#9BC53D"), Color.FromHex("#FDE74C"), Color.FromHex("#F25F5C"), Color.FromHex("#5BC0EB"), Color.FromHex("#FFA94D"), Color.FromHex("#A47BEF") };
 
     /// <summary>
     /// Six sectors, sector 0 centred at the top and the rest counter-clockwise (as the sectors stand on the disc),

@@ -20,7 +20,7 @@ public static class WheelBuilder
     public const string ClaimTerm = "wheel_fortune_claim";
 
     public const float WheelSize = 420;
-    private static readonly Vector2 WindowSize = new(500, 830);
+    private static readonly Vector2 WindowSize = new(500, 716);
 
     public static MessageBoxWheelOfFortune Dialog(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization localization, Node? hud)
     {
@@ -158,7 +158,7 @@ public static class WheelBuilder
 
     private static UIWheelFortunePrizeDialog Claim(Node window, Palette palette, SpriteLibrary? art, Localization localization)
     {
-        var rect = UiFactory.Rect(window, "UIWheelFortunePrizeDialog", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(440, 560));
+        var rect = UiFactory.Rect(window, "UIWheelFortunePrizeDialog", new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(440, 540));
         // The panel takes the clicks meant for what lies under it.
         UiFactory.Panel(rect, palette.Panel, 28, palette.Accent, 6);
         var rays = Picture(rect.Node, "Rays", Glow(art), new Vector2(420, 420));
