@@ -173,7 +173,7 @@ public static class WheelBuilder
         description.Node.Rect!.AnchorMin = description.Node.Rect.AnchorMax = new Vector2(0.5f, 1);
         description.Node.Rect.Pivot = new Vector2(0.5f, 1);
         description.Node.Rect.AnchoredPosition = new Vector2(0, -70);
-        var ok = UiFactory.Button(rect.Node, "btnOk", localization.Get(ClaimTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(240, 80));
+        var ok = UiFactory.Button(rect.Node, "btnOk", localization.Get(ClaimTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 68), new Vector2(240, 80));
         ok.PressScale = 0.95f;
         var timer = UiFactory.Text(UiFactory.Rect(rect.Node, "timerLabel", new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(300, 64), new Vector2(0.5f, 0)),
             "00:00:00", 44, palette.ButtonText, TextAlign.Center, bold: true);

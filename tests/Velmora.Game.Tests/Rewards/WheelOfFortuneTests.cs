@@ -451,6 +451,25 @@ public sealed class WheelOfFortuneTests
         Assert.Contains(last, new[] { 960f, 1320f, 1680f });
     }
 
+    [Fact]
+    public void An_open_wheel_at_rest_and_its_pool_filling_allocate_nothing_between_its_timer_texts()
+    {
+        var w = new Wheel();
+        w.Open();
+        w.F.Seconds(8);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.F.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // An empty pool counts down: only the second's new text is made.
+        w.Store.SaveUnusedSpins(0);
+        w.Store.SaveNextSpinTime();
+        w.F.Frames(3);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        w.F.Frames(50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     // ---- the offer at start and the footer ----
 
     [Theory]
