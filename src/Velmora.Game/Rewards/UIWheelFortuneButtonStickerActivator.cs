@@ -44,9 +44,9 @@ public sealed class UIWheelFortuneButtonStickerActivator : Component
         eventManager.StartListening(GameEvent.LOADING_COMPLETED, onRefresh);
         eventManager.StartListening(GameEvent.WHEEL_FORTUNE_CHANGED_FREE_SPIN, onRefresh);
         eventManager.StartListening(GameEvent.WHELL_FORTUNE_DIALOG_OPENED, onWheelOpened);
+        // Hidden from the start: the load that follows shows it when a free spin waits.
+        HideSticker();
     }
-
-    protected override void Start() => HideSticker();
 
     protected override void OnDestroy()
     {

@@ -1,5 +1,6 @@
 using Velmora.Engine;
 using Velmora.Game.Ads;
+using Velmora.Game.Analytics;
 using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Rewards;
@@ -468,6 +469,53 @@ public sealed class WheelOfFortuneTests
         before = GC.GetAllocatedBytesForCurrentThread();
         w.F.Frames(50);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_wheel_reports_its_opening_its_spins_and_a_start_offer_taken_or_left()
+    {
+        var w = new Wheel();
+        var reports = new RecordingAnalyticsProvider();
+        w.F.Registry.AnalyticsManager.AddProvider(reports);
+        var start = new Dictionary<string, object> { [MessageBoxWheelOfFortune.FromKey] = MessageBoxWheelOfFortune.ShowFrom.START };
+        w.Coins.Coins = 10;
+
+        w.Open(start);
+        w.Spin(true);
+        w.Spin(false);
+        w.Dialog.Close(true);
+        w.F.Seconds(2);
+        string[] Names() => reports.Reports.Select(r => r.Name).Where(n => n.Contains("wheel") || n == "video_ads_available").ToArray();
+        Assert.Equal(new[] { "open_wheel_of_fortune", "video_ads_available", "wheel_start_watched", "wheel_ads_watched", "wheel_start_watched", "wheel_hard_spent" },
+            Names());
+        Assert.Equal("WHEEL_FORTUNE_REWARD_VIDEO", reports.Named("video_ads_available")[0]["placement"]);
+        Assert.Equal("success", reports.Named("video_ads_available")[0]["result"]);
+        Assert.Equal("rewarded", reports.Named("wheel_start_watched")[0]["rewarded"]);
+        Assert.Equal("hard", reports.Named("wheel_start_watched")[1]["hard"]);
+        Assert.NotNull(reports.Named("wheel_start_watched")[1]["balance_hard"]);
+
+        reports.Clear();
+        w.Open(start);
+        w.Dialog.Close(true);
+        w.F.Seconds(1);
+        Assert.Equal(new[] { "open_wheel_of_fortune", "wheel_start_skiped" }, Names());
+        Assert.NotNull(reports.Named("wheel_start_skiped")[0]["balance_soft_blue"]);
+
+        // Opened from the footer, a wheel left alone is no skipped offer.
+        reports.Clear();
+        w.Open();
+        w.Dialog.Close(true);
+        w.F.Seconds(1);
+        Assert.Equal(new[] { "open_wheel_of_fortune" }, Names());
+    }
+
+    [Fact]
+    public void A_saved_game_past_level_five_in_both_families_starts_with_the_wheel_button_and_its_free_sticker()
+    {
+        var w = new Wheel(g => g.Prefs.SetString("max_unlocked", "[4,4]"));
+        var button = w.F.Host.ActiveScene!.FindObjectOfType<UIFooterButtons>()!.btnSpin!;
+        Assert.True(button.Node.ActiveSelf);
+        Assert.True(button.Node.Find("Sticker")!.ActiveSelf);
     }
 
     // ---- the offer at start and the footer ----
