@@ -215,22 +215,26 @@ public sealed class WheelOfFortuneTests
 
     // ---- granting ----
 
-    [Fact]
-    public void An_hour_of_crystals_at_ten_a_second_and_multiplier_two_pays_seventy_two_thousand()
+    [Theory]
+    [InlineData(10.0, 72000.0, "72k")]
+    // Far past what a 32-bit amount holds (3.4e38): the prize is still paid in full, never as infinity.
+    [InlineData(1e36, 7.2e39, null)]
+    public void An_hour_of_crystals_pays_an_hours_earnings_at_the_total_multiplier(double perSecond, double expected, string? shown)
     {
         var w = new Wheel();
-        w.F.Boosts.ProfitSource = t => t == ElementType.Life ? 10 : 0;
+        w.F.Boosts.ProfitSource = t => t == ElementType.Life ? perSecond : 0;
         Assert.Equal(2, w.F.Boosts.TotalMultiplier);
         w.Coins.Coins = 1000;
         w.Open();
         var green = w.Dialog.m_currentPrizeList.Single(p => p.PrizeType == eFortunePrizeType.GreenCrystals);
-        Assert.Equal(72000, green.crystals);
-        Assert.Equal("72k", w.Dialog.m_elementList.Single(e => e.prize == green).label!.Text);
+        Assert.Equal(expected, green.crystals, expected * 1e-12);
+        if (shown != null) Assert.Equal(shown, w.Dialog.m_elementList.Single(e => e.prize == green).label!.Text);
         for (var i = 0; i < 200; i++)
         {
             var before = w.F.Wallets.GetResourceValue(ElementType.Life);
             if (w.Spin(false) != eFortunePrizeType.GreenCrystals) continue;
-            Assert.Equal(72000, w.F.Wallets.GetResourceValue(ElementType.Life) - before);
+            Assert.Equal(expected, w.F.Wallets.GetResourceValue(ElementType.Life) - before, expected * 1e-12);
+            Assert.True(double.IsFinite(w.F.Wallets.GetResourceValue(ElementType.Life)));
             return;
         }
         Assert.Fail("no green crystals won");
