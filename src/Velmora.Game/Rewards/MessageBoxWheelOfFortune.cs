@@ -103,7 +103,7 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
     private long shownTimeLeft = -1;
     private int shownSpins = -1;
     private int shownCost = -1;
-    private Action? onVideoLoaded, onSpinComplete, onClaimPrize, onSettle, spinForVideo, videoFailed, showButtons, showButtonsAndRefresh,
+    private Action? onVideoLoaded, onSpinComplete, onClaimPrize, onSettle, spinForVideo, videoFailed, showButtons,
         grantNextWaiting, endWaitingGrants;
 
     /// <summary>The free-spin pool, once the wheel is set up.</summary>
@@ -136,7 +136,6 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
         spinForVideo = SpinForVideo;
         videoFailed = OnVideoFailed;
         showButtons = ShowButtons;
-        showButtonsAndRefresh = ShowButtons;
         grantNextWaiting = GrantNextWaitingPrize;
         endWaitingGrants = EndWaitingPrizeGrants;
         btnWatchVideo?.OnClick.AddListener(OnClickVideo);
@@ -470,7 +469,7 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
         {
             case eFortunePrizeType.Coins:
                 coinsManager?.AddValue(prize.value, CoinsCategory, CoinsPrizeItem);
-                Fly(eCurrencyType.Hard, targetCoinsPositionForFX, prize.value, showButtonsAndRefresh!);
+                Fly(eCurrencyType.Hard, targetCoinsPositionForFX, prize.value, showButtons!);
                 break;
             case eFortunePrizeType.GreenCrystals:
                 resourceManager?.AddResourceValue(ElementType.Life, prize.crystals);
@@ -580,7 +579,7 @@ public sealed class MessageBoxWheelOfFortune : MessageBox
     {
         btnWatchVideoScaleAnim?.Kill();
         btnWatchVideoScaleAnim = null;
-        if (btnWatchVideo == null || !IsOpened) return;
+        if (btnWatchVideo == null || !IsOpened || IsClosing) return;
         var node = btnWatchVideo.Node;
         Host.Tweens.Kill(node);
         node.LocalScale = Vector3.One;
