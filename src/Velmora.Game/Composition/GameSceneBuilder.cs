@@ -123,6 +123,8 @@ public sealed class GameSceneBuilder
         // The footer: the buttons that open the shops, the wheel and the tile purchase, either side of the chest button.
         var footer = FooterBuilder.Build(canvas.Node, palette, art, host.Localization, buyTile);
         footer.windowsManager = windows;
+        // The coin shop: its dialog and result panel, and on the footer's shop button its level gate and pulse.
+        CoinShopBuilder.Build(windows.Node, palette, art, host.Localization, footer.GetComponent<Footer>(), footer.btnCoinShop);
         // The wheel of fortune: its dialog, and the footer button's hider and "Free" sticker.
         var wheel = WheelBuilder.Dialog(windows.Node, palette, art, host.Localization, hud);
         wheel.AddBoxToQueue = manager.AddBoxToQueue;
@@ -138,6 +140,11 @@ public sealed class GameSceneBuilder
         var bonusOffer = BonusCrateBuilder.BuildOffer(canvas.Node, art);
         bonusOffer.AddBoxToQueue = manager.AddBoxToQueue;
         bonusOffer.PurchaseCount = () => registry.SaveLoad.GetCrystalShopBonusChestPurchases();
+        // The astronaut: its bonus dialog, and its flight on the interface canvas, over the field and the counters and
+        // under the dialogs, which draw on canvases of their own.
+        var astronautBonus = AstronautBuilder.Dialog(windows.Node, palette, art, host.Localization);
+        astronautBonus.AddBoxToQueue = manager.AddBoxToQueue;
+        AstronautBuilder.Build(canvas.Node, astronautBonus, palette, art);
         // The crystal shop's element buttons, held off every canvas until the shop's panel lays them out; a script
         // presses them as a tap would.
         CrystalShopItems.Build(scene, catalogue);

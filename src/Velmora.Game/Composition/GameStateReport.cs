@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velmora.Engine;
 using Velmora.Game.Core;
+using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;
 
@@ -42,6 +43,8 @@ public static class GameStateReport
         if (chest == null) w.WriteNull("chestProgress");
         else w.WriteNumber("chestProgress", chest.chestReadyProgress);
         WriteShop(w, scene?.FindObjectOfType<CrystalShopItems>());
+        WriteAstronaut(w, scene?.FindObjectOfType<AstronautController>());
+        WriteCoinShop(w, registry, scene?.FindObjectOfType<MessageBoxCoinShop>());
         WriteWheel(w, scene?.FindObjectOfType<MessageBoxWheelOfFortune>(includeInactive: true));
         w.WriteEndObject();
         w.WriteEndObject();
@@ -183,6 +186,74 @@ public static class GameStateReport
             w.WriteEndObject();
         }
         w.WriteEndArray();
+    }
+
+    // What the coin shop sells and what its last purchase is doing; the ad-watch booster's flag is its only trace elsewhere.
+    private static void WriteCoinShop(Utf8JsonWriter w, GlobalDataManager? registry, MessageBoxCoinShop? shop)
+    {
+        if (registry?.BoosterManager is { } boosts) w.WriteNumber("adWatchBooster", boosts.AdWatchBooster);
+        else w.WriteNull("adWatchBooster");
+        if (shop == null)
+        {
+            w.WriteNull("coinShop");
+            return;
+        }
+        w.WriteStartObject("coinShop");
+        w.WriteStartArray("rows");
+        foreach (var item in shop.coinShopItems)
+        {
+            if (item.commodity is not { } offer) continue;
+            w.WriteStartObject();
+            w.WriteNumber("type", (int)offer.type);
+            w.WriteNumber("value", offer.value);
+            w.WriteString("price", item.priceLabel?.Text);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        var result = shop.resultDialog;
+        if (result is not { IsShown: true } || result.purchasedCommodity == null) w.WriteNull("result");
+        else
+        {
+            w.WriteStartObject("result");
+            w.WriteNumber("type", (int)result.purchasedCommodity.type);
+            w.WriteBoolean("pouring", result.timeWarpAnimation);
+            // What the warp still has to pour into each wallet.
+            if (result.purchaseResult == null || result.prizeDescription == null) w.WriteNull("reward");
+            else
+            {
+                w.WriteStartObject("reward");
+                foreach (var profit in result.prizeDescription.futureProfits)
+                    if (profit.resource != null) w.WriteNumber(profit.resource.type.ToString(), profit.reward);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    private static void WriteAstronaut(Utf8JsonWriter w, AstronautController? astronaut)
+    {
+        if (astronaut == null)
+        {
+            w.WriteNull("astronaut");
+            return;
+        }
+        w.WriteStartObject("astronaut");
+        w.WriteBoolean("flying", astronaut.m_isAstronautFlying);
+        var flyer = astronaut.flyer;
+        if (flyer == null) w.WriteNull("flight");
+        else w.WriteNumber("flight", (int)flyer.State);
+        if (astronaut.IsScheduled) w.WriteNumber("nextFlight", astronaut.m_timeToNextFly);
+        else w.WriteNull("nextFlight");
+        if (flyer == null) w.WriteNull("position");
+        else
+        {
+            w.WriteStartArray("position");
+            w.WriteNumberValue(flyer.Position.X);
+            w.WriteNumberValue(flyer.Position.Y);
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
     }
 
     private static void WriteBoxQueue(Utf8JsonWriter w, GameManager? manager)

@@ -109,7 +109,9 @@ public sealed class GlobalDataManager : ServiceRegistry
         WidgetSorter = scene.FindObjectOfType<WidgetSorter>();
         AdProvider = AdsManager.Instance?.AdProvider;
         TutorialManager = scene.FindObjectOfType<TutorialManager>();
-        CoinShop = new CoinShop();
+        CoinShop = new CoinShop(CoinsManager, BoosterManager, EventManager);
+        // The purchase report names the offer bought.
+        AnalyticsManager.LastCoinShopItemSource = () => CoinShop.LastCommodity is { } bought ? CoinShop.GetStatID(bought, bought.title_key) : "";
         CrystalShop = new CrystalShop(FieldData, FieldDrawer, FxManager, ResourceManager, ElementDataManager, VibrationManager,
             SkinController, AnalyticsManager, GameManager);
         // The element purchase: its events, the experience it pays and the videos that give elements.

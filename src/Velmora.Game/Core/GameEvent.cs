@@ -51,7 +51,7 @@ public enum GameEvent
     CRYSTAL_SHOP_BONUS_CHEST_PURCHASED = 22,
     /// <summary>A multiplier boost was bought in the crystal shop; the save counts it. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_MULTIPLIER_BOOST_PURCHASED = 23,
-    /// <summary>The coin shop opened. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The coin shop opened; raised by MessageBoxCoinShop.Show. Its rows refresh their time-warp previews.</summary>
     COIN_SHOP_OPENED = 24,
     /// <summary>The player reached a new level, after it is set; raised by ExperienceManager.LevelUp.</summary>
     LEVEL_UP = 25,
@@ -59,7 +59,7 @@ public enum GameEvent
     EXPERIENCE_ADDED = 26,
     /// <summary>The coin balance was set; raised by CoinsManager.</summary>
     COINS_VALUE_CHANGED = 27,
-    /// <summary>A multiplier, time warp or ad-watch booster was bought with coins. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>A multiplier, time warp or ad-watch booster was bought with coins, after CoinShop.LastCommodity is set; raised by CoinShop.</summary>
     COIN_SHOP_ITEM_PURCHASED = 28,
     /// <summary>A box opened into its element; raised by Element.Unbox.</summary>
     ELEMENT_UNBOXED = 29,
@@ -67,7 +67,7 @@ public enum GameEvent
     ELEMENT_DESTROYED = 30,
     /// <summary>A time warp was granted; raised by BoostManager.AddTimeWarp.</summary>
     START_TIME_WARP = 31,
-    /// <summary>A coin purchase asks the coin shop to close. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>A coin purchase asks the coin shop to close (a multiplier, which has no result to show); raised by CoinShop.Buy.</summary>
     CLOSE_COIN_SHOP = 32,
     /// <summary>A multiplier was added to the boosts; raised by BoostManager.AddMultiplier and BoostManager.ApplyNewGameBonus.</summary>
     BOOSTER_MULTIPLIER_ADDED = 33,
@@ -115,7 +115,7 @@ public enum GameEvent
     GDRP_DLG_NEED_SHOW = 66,
     /// <summary>The crystal shop's buttons exist. Nothing in the game raises it; the number is kept.</summary>
     CRYSTAL_SHOP_FILED = 67,
-    /// <summary>A shop button was shown to the player. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>A shop button was shown to the player; raised by CoinShopButtonHider from level 2 on.</summary>
     CRYSTAL_SHOP_AVAILABLE = 68,
     /// <summary>Asks for the rating dialog; raised by MessageBoxLevelUp.OnClickCollect.</summary>
     SHOW_RATE_ME_DLG = 69,
@@ -163,19 +163,19 @@ public enum GameEvent
     DISABLE_UI_BUTTONS = 94,
     /// <summary>The interface buttons answer again once the wheel's waiting prizes are handed out; raised by MessageBoxWheelOfFortune.</summary>
     ENABLE_UI_BUTTONS = 95,
-    /// <summary>A time warp started pouring on a claim panel; raised by UIWheelFortunePrizeDialog (the wheel's) and CoinsShopPurchaseResultDialog.</summary>
+    /// <summary>A time warp started pouring on a claim panel; raised by CoinsShopPurchaseResultDialog.OK and UIWheelFortunePrizeDialog.OnClickOk.</summary>
     TIME_WARP_PROCESS = 96,
-    /// <summary>An ad-watch booster was added; the save writes the boosts. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The ad-watch booster was bought; the save writes the boosts. Raised by CoinShop.BuyAdWatchBooster.</summary>
     AD_WATCH_BOOSTER_ADDED = 97,
     /// <summary>An item priced in the Life wallet was refused a second time. Nothing in the game raises it; the number is kept.</summary>
     SHOW_RES_BUBBLE_LIFE = 100,
     /// <summary>An item priced in the Inanimate wallet was refused a second time. Nothing in the game raises it; the number is kept.</summary>
     SHOW_RES_BUBBLE_INANIMATE = 101,
-    /// <summary>The astronaut bonus was taken. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The astronaut's prize was granted, for a video or for coins; raised by MessageBoxAstronautBonus.GiveReward.</summary>
     ASTRONAUT_BONUS_USED = 102,
-    /// <summary>The astronaut bonus was declined. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The astronaut's prize was declined by the close button or the background; raised by MessageBoxAstronautBonus.OnClickClose.</summary>
     ASTRONAUT_BONUS_SKIPPED = 103,
-    /// <summary>The astronaut was tapped. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The flying astronaut was tapped; raised by AstronautController.OnClickButton, and the bonus dialog opens on it.</summary>
     ASTRONAUT_BONUS_CLICKED = 104,
     /// <summary>The offline earnings were collected without a video; raised by MessageBoxOfflineEarnings.PlainCollect.</summary>
     OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE = 105,

@@ -21,15 +21,28 @@ public static class Hud
         // The middle column: the coins and the multiplier side by side, the level badge under them.
         var coins = Pill(bar.Node, "CoinsIndicator", palette, new Vector2(0.5f, 1), new Vector2(-92, -4), new Vector2(122, 46), new Vector2(0, 1));
         Icon(coins.Node, art.Get(ArtNames.CoinIcon), 40);
-        var coinText = UiFactory.Text(UiFactory.Rect(coins.Node, "Value", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(70, 40), new Vector2(0, 0.5f)),
+        var coinText = UiFactory.Text(UiFactory.Rect(coins.Node, "Value", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(44, 40), new Vector2(0, 0.5f)),
             "0", 28, palette.Coin, TextAlign.Left, bold: true);
         coinText.MinFontSize = 14;
         coins.Node.AddComponent<CoinsIndicator>().label = coinText;
+        AddCoins(coins.Node, palette);
 
         EconomyIndicators.Multiplier(bar.Node, palette, art, new Vector2(0.5f, 1), new Vector2(92, -4), new Vector2(58, 46), new Vector2(1, 1),
             new Vector2(-63, -BarHeight + 46 + 4 - 6));
         EconomyIndicators.Level(bar.Node, palette, art, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(184, 40), new Vector2(0.5f, 0));
         return bar.Node;
+    }
+
+    /// <summary>The plus at the coin counter's end, which opens the coin shop.</summary>
+    private static void AddCoins(Node counter, Palette palette)
+    {
+        var rect = UiFactory.Rect(counter, nameof(UICoinBtn), new Vector2(1, 0.5f), new Vector2(-5, 0), new Vector2(30, 30), new Vector2(1, 0.5f));
+        UiFactory.Panel(rect, palette.Accent, 15, palette.AccentDark, 2);
+        var button = rect.Node.AddComponent<Button>();
+        button.PressScale = 0.88f;
+        var plus = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption"), "+", 28, palette.ButtonText, TextAlign.Center, bold: true);
+        plus.RaycastTarget = false;
+        rect.Node.AddComponent<UICoinBtn>().button = button;
     }
 
     private static void Wallet(Node bar, string name, Resource wallet, Palette palette, SpriteLibrary art, Vector2 anchor, Vector2 position, Vector2 pivot)

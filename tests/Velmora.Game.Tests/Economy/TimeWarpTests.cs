@@ -112,4 +112,28 @@ public class TimeWarpTests
         Assert.Equal(0, widget.reward);
         Assert.Equal(0, game.Blue.value);
     }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.4)]
+    [InlineData(2.1)]
+    public void FinishingAPourEarlyCreditsExactlyWhatItStillOwed(double secondsPoured)
+    {
+        game.Profit[ElementType.Life] = 10.0;
+        game.Boosts.ConstantMultiplier = 4;
+        var widget = FutureProfit(game.Violet);
+        widget.Setup(3600f);
+        widget.StartTimeWarp(UITimeWarpFutureProfit.ClaimPourTime);
+        game.Seconds(secondsPoured);
+
+        var credited = widget.FinishNow();
+        Assert.False(widget.IsPouring);
+        Assert.Equal(144000.0, game.Violet.value);
+        Assert.True(credited > 0, "the pour still owed crystals when it was finished");
+        Assert.Equal(0, widget.reward);
+        // Finished, the pour owes nothing more: a second finish and the frames after add nothing.
+        Assert.Equal(0, widget.FinishNow());
+        game.Seconds(3);
+        Assert.Equal(144000.0, game.Violet.value);
+    }
 }

@@ -76,4 +76,28 @@ public class SaveWriteTests
 
         Assert.Equal(expected, Stored(game, ElementType.Life));
     }
+
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("main menu")]
+    public void WhatIsSettledOnLeavingIsInTheStore(string point)
+    {
+        var game = new FullFieldGame();
+        game.Seconds(0.5);
+        game.Game.Host.Time.TimeScale = 0;
+        var settled = 0;
+        // What a dialog owes the player (a pour cut short, multipliers waiting) is credited on this event.
+        game.Registry.EventManager.StartListening(GameEvent.SETTLE_PENDING_REWARDS, () =>
+        {
+            settled++;
+            game.Wallets.AddResourceValue(ElementType.Life, 1e6);
+        });
+        var before = game.Wallets.GetResourceValue(ElementType.Life);
+
+        if (point == "quit") game.Game.Host.Shutdown();
+        else game.Registry.GameManager!.GoToMainMenu();
+
+        Assert.Equal(1, settled);
+        Assert.Equal(AmountText.Format(before + 1e6), Stored(game, ElementType.Life));
+    }
 }

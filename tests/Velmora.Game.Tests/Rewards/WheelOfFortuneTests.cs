@@ -433,6 +433,9 @@ public sealed class WheelOfFortuneTests
         Assert.True(w.Dialog.IsClosing);
         Assert.False(w.Dialog.m_isSpinning);
         Assert.Equal(1.5, w.Coins.Coins);
+        w.F.Frames(30);
+        Assert.False(w.Dialog.IsOpened);
+        Assert.IsType<MessageBoxCoinShop>(w.F.Registry.WindowsManager!.OpenDialog);
     }
 
     [Fact]

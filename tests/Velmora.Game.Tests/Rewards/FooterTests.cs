@@ -1,0 +1,59 @@
+using Velmora.Engine.Ui;
+using Velmora.Game.Core;
+using Velmora.Game.Rewards;
+using Velmora.Game.Tests.Support;
+using Velmora.Game.Ui;
+
+namespace Velmora.Game.Tests.Rewards;
+
+public class FooterTests
+{
+    private readonly TestGame game;
+
+    public FooterTests()
+    {
+        game = new TestGame(dev: true, sharedArt: true);
+        game.UntilGame();
+    }
+
+    private UIFooterButtons Buttons => game.Host.ActiveScene!.FindObjectOfType<UIFooterButtons>()!;
+
+    private Button[] All => new[] { Buttons.btnCoinShop!, Buttons.btnSpin!, Buttons.btnBuyTile! };
+
+    [Fact]
+    public void TheLandButtonOpensTheTilePurchase()
+    {
+        Buttons.btnBuyTile!.Press();
+        game.Frames(2);
+        Assert.IsType<MessageBoxBuyTile>(game.Registry.WindowsManager!.OpenDialog);
+    }
+
+    [Fact]
+    public void TheButtonsHoldOffWhileTheInterfaceButtonsAreSwitchedOff()
+    {
+        var events = game.Registry.EventManager;
+        events.TriggerEvent(GameEvent.DISABLE_UI_BUTTONS);
+        Assert.All(All, b => Assert.False(b.Interactable));
+        Buttons.btnBuyTile!.Press();
+        game.Frames(2);
+        Assert.Null(game.Registry.WindowsManager!.OpenDialog);
+
+        events.TriggerEvent(GameEvent.ENABLE_UI_BUTTONS);
+        Assert.All(All, b => Assert.True(b.Interactable));
+    }
+
+    [Fact]
+    public void TheFooterSlidesOutOfSightAndBack()
+    {
+        var footer = game.Host.ActiveScene!.FindObjectOfType<Footer>()!;
+        var home = footer.Node.Rect!.AnchoredPosition;
+        footer.Hide();
+        game.Frames(30);
+        // Wholly below the bottom edge, which the footer is anchored to.
+        Assert.True(footer.Node.Rect!.AnchoredPosition.Y + FooterBuilder.Height <= 0);
+
+        footer.Show();
+        game.Frames(30);
+        Assert.Equal(home, footer.Node.Rect!.AnchoredPosition);
+    }
+}
