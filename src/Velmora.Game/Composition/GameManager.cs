@@ -65,7 +65,7 @@ public sealed class GameManager : Component, IGameLoop
     public double timeSinceLastSave;
     public double lastLevelTime;
 
-    private Action? _onLoadingCompleted, _onNoMoreSpace, _onStartLevel, _onFinishLevel;
+    private Action? _onLoadingCompleted, _onNoMoreSpace, _onStartLevel, _onFinishLevel, _onOfflineEarningsDidClose;
 
     public EventManager? Events => eventManager;
 
@@ -128,6 +128,8 @@ public sealed class GameManager : Component, IGameLoop
         eventManager.StartListening(GameEvent.NO_MORE_SPACE, _onNoMoreSpace);
         eventManager.StartListening(GameEvent.START_LEVEL, _onStartLevel);
         eventManager.StartListening(GameEvent.FINISH_LEVEL, _onFinishLevel);
+        _onOfflineEarningsDidClose = OnOfflineEarningsDidClose;
+        eventManager.StartListening(GameEvent.OFFLINE_EARNINGS_MSG_BOX_DID_CLOSE, _onOfflineEarningsDidClose);
         CountOfflineEarnings();
     }
 
@@ -439,6 +441,20 @@ public sealed class GameManager : Component, IGameLoop
             timeSinceLastSave = 0;
             eventManager.TriggerEvent(GameEvent.GIVE_OFFLINE_EARNINGS);
         }
+    }
+
+    /// <summary>
+    /// After the offline earnings are collected, a player whose free spins have all come back and whose families
+    /// have both reached index 4 is offered the wheel.
+    /// </summary>
+    public void OnOfflineEarningsDidClose()
+    {
+        if (saveLoad == null || elementDataManager == null || !UIWheelFortuneButtonHider.Unlocked(elementDataManager)) return;
+        if (saveLoad.LoadUnusedSpinLeft() < config.wheelFortuneVideoPerDay) return;
+        GlobalDataManager.Of(this).WindowsManager?.Show<MessageBoxWheelOfFortune>(new Dictionary<string, object>
+        {
+            [MessageBoxWheelOfFortune.FromKey] = MessageBoxWheelOfFortune.ShowFrom.START,
+        });
     }
 
     /// <summary>Leaves the game for the main menu, saving as a quit does.</summary>

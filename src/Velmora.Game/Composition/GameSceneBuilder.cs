@@ -125,6 +125,10 @@ public sealed class GameSceneBuilder
         footer.windowsManager = windows;
         // The coin shop: its dialog and result panel, and on the footer's shop button its level gate and pulse.
         CoinShopBuilder.Build(windows.Node, palette, art, host.Localization, footer.GetComponent<Footer>(), footer.btnCoinShop);
+        // The wheel of fortune: its dialog, and the footer button's hider and "Free" sticker.
+        var wheel = WheelBuilder.Dialog(windows.Node, palette, art, host.Localization, hud);
+        wheel.AddBoxToQueue = manager.AddBoxToQueue;
+        WheelBuilder.FooterHelpers(footer);
         scene.CreateNode(nameof(BuyTileAvailable)).AddComponent<BuyTileAvailable>();
         // The VIP tile's touch area and coin stack ride on the field; its coins fly to the coin counter on a layer
         // above the dialogs, which other flights of currency share.

@@ -47,6 +47,7 @@ public static class GameStateReport
         WriteAstronaut(w, scene?.FindObjectOfType<AstronautController>());
         WriteCoinShop(w, registry, scene?.FindObjectOfType<MessageBoxCoinShop>());
         WriteCollection(w, registry?.CollectionManager);
+        WriteWheel(w, scene?.FindObjectOfType<MessageBoxWheelOfFortune>(includeInactive: true));
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -146,6 +147,27 @@ public static class GameStateReport
         w.WriteStartArray("queue");
         foreach (var queued in windows.QueuedDialogs) w.WriteStringValue(queued.GetType().Name);
         w.WriteEndArray();
+    }
+
+    private static void WriteWheel(Utf8JsonWriter w, MessageBoxWheelOfFortune? wheel)
+    {
+        var pool = wheel?.Pool;
+        if (wheel == null || pool == null)
+        {
+            w.WriteNull("wheel");
+            return;
+        }
+        w.WriteStartObject("wheel");
+        w.WriteNumber("freeSpins", pool.Spins);
+        var next = pool.NextSpinTime;
+        if (next == DateTime.MinValue) w.WriteNull("nextSpinTime");
+        else w.WriteString("nextSpinTime", next.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture));
+        w.WriteBoolean("spinning", wheel.m_isSpinning);
+        w.WriteNumber("angle", wheel.spinner?.Angle ?? 0);
+        if (wheel.PrizePending && wheel.m_winPrize != null) w.WriteNumber("prize", (int)wheel.m_winPrize.PrizeType);
+        else w.WriteNull("prize");
+        w.WriteNumber("waiting", wheel.m_waitingPrizeList.Count);
+        w.WriteEndObject();
     }
 
     private static void WriteShop(Utf8JsonWriter w, CrystalShopItems? shop)

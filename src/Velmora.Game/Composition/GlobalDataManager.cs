@@ -136,6 +136,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(Config);
         Register(SaveLoad);
         Register<IFieldSaves>(SaveLoad);
+        Register<IFreeSpinStore>(SaveLoad);
         Register(EventManager);
         Register(GameManager);
         Register<IGameLoop>(GameManager);

@@ -120,7 +120,8 @@ public sealed class GameConfig
         if (!(chestFillTime > 0) || float.IsInfinity(chestFillTime)) Fail(nameof(chestFillTime), "must be a positive number of seconds");
         if (!(chestBoostOnClick >= 0 && chestBoostOnClick <= 1)) Fail(nameof(chestBoostOnClick), "must be between 0 and 1");
         if (wheelFortuneVideoPerDay < 0) Fail(nameof(wheelFortuneVideoPerDay), "must not be negative");
-        if (wheelFortuneVideoSpan < 0) Fail(nameof(wheelFortuneVideoSpan), "must not be negative");
+        // A span of no hours would refill the pool every frame (and the recount divides by it).
+        if (wheelFortuneVideoSpan <= 0) Fail(nameof(wheelFortuneVideoSpan), "must be a positive number of hours");
         if (wheelFortuneSpinCost < 0) Fail(nameof(wheelFortuneSpinCost), "must not be negative");
         if (astronautBonusCoinsCost < 0) Fail(nameof(astronautBonusCoinsCost), "must not be negative");
         if (commodities == null) Fail(nameof(commodities), "must be a list of offers, not null");

@@ -137,13 +137,13 @@ public enum GameEvent
     FINISH_LEVEL = 81,
     /// <summary>The count of unused free spins was saved; raised by SaveLoad.SaveUnusedSpins.</summary>
     WHEEL_FORTUNE_CHANGED_FREE_SPIN = 82,
-    /// <summary>The wheel of fortune dialog opened. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The wheel of fortune dialog opened; raised by MessageBoxWheelOfFortune.Show.</summary>
     WHELL_FORTUNE_DIALOG_OPENED = 83,
-    /// <summary>The wheel stopped. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The wheel stopped with its prize under the pointer; raised by WheelFortuneSpinner.</summary>
     WHEEL_FORTUNE_SPIN_COMPLETE = 84,
-    /// <summary>A wheel prize was claimed. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>A wheel prize was claimed (a time warp once it has poured); raised by UIWheelFortunePrizeDialog.</summary>
     WHEEL_FORTUNE_ON_CLAIM_PRIZE = 85,
-    /// <summary>The wheel started to turn. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The wheel started to turn; raised by WheelFortuneSpinner.DoSpin.</summary>
     WHEEL_FORTUNE_START_ROTATION = 86,
     /// <summary>Asks for the wheel of fortune dialog. Nothing in the game raises it; the number is kept.</summary>
     SHOW_WHEEL_FORTUNE_MSG_BOX = 87,
@@ -159,11 +159,11 @@ public enum GameEvent
     BUSTER_IS_ACTIVE = 92,
     /// <summary>Asks for the crystal shop. Nothing in the game raises it; the number is kept.</summary>
     OPEN_CRYSTAL_SHOP = 93,
-    /// <summary>The interface buttons stop answering while waiting prizes are shown. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The interface buttons stop answering while the wheel hands out the prizes that waited for its close; raised by MessageBoxWheelOfFortune.</summary>
     DISABLE_UI_BUTTONS = 94,
-    /// <summary>The interface buttons answer again. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The interface buttons answer again once the wheel's waiting prizes are handed out; raised by MessageBoxWheelOfFortune.</summary>
     ENABLE_UI_BUTTONS = 95,
-    /// <summary>A bought time warp started pouring its crystals; raised by CoinsShopPurchaseResultDialog.OK.</summary>
+    /// <summary>A time warp started pouring on a claim panel; raised by CoinsShopPurchaseResultDialog.OK and UIWheelFortunePrizeDialog.OnClickOk.</summary>
     TIME_WARP_PROCESS = 96,
     /// <summary>The ad-watch booster was bought; the save writes the boosts. Raised by CoinShop.BuyAdWatchBooster.</summary>
     AD_WATCH_BOOSTER_ADDED = 97,

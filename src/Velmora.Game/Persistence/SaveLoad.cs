@@ -20,7 +20,7 @@ namespace Velmora.Game.Persistence;
 /// restores everything once at start and ends with LOADING_COMPLETED. Built by the service registry with its
 /// collaborators.
 /// </summary>
-public sealed class SaveLoad : IStoreWriter, IFieldSaves
+public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
 {
     public const string FIELD_SAVE_KEY = "field_rows";
     public const string FIELD_TYPES_SAVE_KEY = "field_types";
@@ -349,15 +349,20 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves
 
     private void WriteLevelTime() => WriteAmount(START_LEVEL_TIME_TIME, levelTime);
 
-    /// <summary>The next free spin: half a minute from now in a development build, else the configured span of hours.</summary>
+    /// <summary>The span of one free spin: half a minute in a development build, else the configured hours.</summary>
+    public TimeSpan FreeSpinSpan => Host.App.IsDevelopmentBuild ? TimeSpan.FromSeconds(30) : TimeSpan.FromHours(config.wheelFortuneVideoSpan);
+
+    /// <summary>The next free spin: one span from now.</summary>
     public void SaveNextSpinTime()
     {
-        var host = Host;
-        var span = host.App.IsDevelopmentBuild ? TimeSpan.FromSeconds(30) : TimeSpan.FromHours(config.wheelFortuneVideoSpan);
-        var next = host.Clock.UtcNow;
-        next = DateTime.MaxValue - next < span ? DateTime.MaxValue : next + span;
-        Prefs.SetString(KEY_LAST_USED_SPIN_TIME, DateEncoding.ToText(DateEncoding.EncodeUtc(DateTime.SpecifyKind(next, DateTimeKind.Utc))));
+        var span = FreeSpinSpan;
+        var next = Host.Clock.UtcNow;
+        SaveNextSpinTime(DateTime.MaxValue - next < span ? DateTime.MaxValue : next + span);
     }
+
+    /// <summary>The next free spin at a given moment (UTC): the wheel's recount moves it on by the spans it counted.</summary>
+    public void SaveNextSpinTime(DateTime utc) =>
+        Prefs.SetString(KEY_LAST_USED_SPIN_TIME, DateEncoding.ToText(DateEncoding.EncodeUtc(DateTime.SpecifyKind(utc, DateTimeKind.Utc))));
 
     public void SaveUnusedSpins(int n)
     {

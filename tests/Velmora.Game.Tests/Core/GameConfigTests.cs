@@ -37,6 +37,7 @@ public class GameConfigTests
     [InlineData("""{ "chestFillTime": -1 }""", "chestFillTime")]
     [InlineData("""{ "chestBoostOnClick": 1.5 }""", "chestBoostOnClick")]
     [InlineData("""{ "wheelFortuneSpinCost": -2 }""", "wheelFortuneSpinCost")]
+    [InlineData("""{ "wheelFortuneVideoSpan": 0 }""", "wheelFortuneVideoSpan")]
     [InlineData("""{ "serverURL": "file:///etc/passwd" }""", "serverURL")]
     [InlineData("""{ "urlGDPR": "javascript:alert(1)" }""", "urlGDPR")]
     [InlineData("""{ "commodities": [ { "type": 3, "price": 1, "value": 1 } ] }""", "commodities[0].type")]
