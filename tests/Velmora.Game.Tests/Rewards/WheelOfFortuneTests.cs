@@ -554,6 +554,8 @@ public sealed class WheelOfFortuneTests
         w.F.SetMaxUnlocked(ElementType.Inanimate, 4);
         w.F.SetMaxUnlocked(ElementType.Life, 4);
         w.F.Events.TriggerEvent(GameEvent.NEW_ELEMENT_UNLOCKED);
+        // The unlock is celebrated in a dialog of its own, which the wheel would queue behind.
+        w.F.CloseDialogs();
         Assert.True(button.Node.ActiveSelf);
         Assert.True(button.Interactable);
         Assert.Null(footer.Node.GetComponent<UIWheelFortuneButtonHider>());
