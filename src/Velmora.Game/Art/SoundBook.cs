@@ -62,7 +62,7 @@ public static class SoundBook
             {
                 var t = i / (float)(chordLength - 1);
                 // A slow swell that sinks back to nothing by the chord's end.
-                var swell = MathF.Pow(MathF.Sin(MathF.PI * t), 1.5f);
+                var swell = MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * t)), 1.5f);
                 var pad = 0f;
                 foreach (var hz in chords[c]) pad += Tone(i, hz) * 0.6f + Tone(i, hz * 2.003f) * 0.12f;
                 var chime = i >= note ? Bell(i - note, melody[c]) * Decay(i - note, 0.45f) * 0.5f : 0f;
