@@ -77,6 +77,10 @@ public static class OptionsBuilder
             var button = rect.Node.AddComponent<Button>();
             button.TargetGraphic = image;
             button.PressScale = 0.86f;
+            // Resting stars are a little dull; the one under the pointer or the cursor lights up.
+            button.NormalColor = new Color(0.8f, 0.8f, 0.8f);
+            button.HighlightedColor = Color.White;
+            button.PressedColor = Color.White;
             buttons[i] = button;
         }
         for (var i = 0; i < buttons.Length; i++)
@@ -126,13 +130,16 @@ public static class OptionsBuilder
     private static Button Link(Node parent, string name, string linkId, string caption, float x, Palette palette, IUrlOpener? urlOpener)
     {
         var rect = UiFactory.Rect(parent, name, new Vector2(0.5f, 0), new Vector2(x, 108 + 20), new Vector2(180, 40));
+        // A faint pill: it shows where to tap and takes the taps that the text itself lets through.
+        UiFactory.Panel(rect, palette.Secondary.WithAlpha(0.1f), 20);
         var button = rect.Node.AddComponent<Button>();
         button.PressScale = 0.95f;
-        var label = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption", 2), caption, 20, palette.Secondary, TextAlign.Center, bold: true);
+        var label = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption", 2), "<link=" + linkId + ">" + caption + "</link>", 20, palette.Secondary,
+            TextAlign.Center, bold: true);
         label.MinFontSize = 14;
         label.RaycastTarget = false;
         var link = rect.Node.AddComponent<UIRichTextLink>();
-        link.linkId = linkId;
+        link.label = label;
         link.urlOpener = urlOpener;
         return button;
     }

@@ -138,6 +138,32 @@ public class OptionsDialogTests
         else Assert.Contains(errors, e => e.EndsWith(error, StringComparison.Ordinal));
     }
 
+    [Theory]
+    // On the words of the link, and beside them on the same button, where no link is.
+    [InlineData("TermsOfUse", 0f, "https://velmora.example.com/terms")]
+    [InlineData("PrivacyPolicy", 0f, "https://velmora.example.com/privacy")]
+    [InlineData("TermsOfUse", -84f, null)]
+    public void ATapOpensTheLinkUnderThePointerOnly(string node, float dx, string? opened)
+    {
+        var f = new Fixture();
+        f.OpenOptions();
+        f.Game.Frames(60);
+        var label = f.Find<MessageBoxOptions>().Node.FindDeep(node)!.FindDeep("Caption")!.GetComponent<Label>()!;
+        var canvas = label.Node.GetComponentInParent<Canvas>()!;
+        var c = label.Rect.CanvasCenter + new System.Numerics.Vector2(dx, 0);
+        var screen = f.Game.Host.Screen;
+        var at = new System.Numerics.Vector2(c.X * canvas.ScaleFactor + screen.Width * 0.5f, screen.Height * 0.5f - c.Y * canvas.ScaleFactor);
+        foreach (var down in new[] { false, true, false })
+        {
+            var next = f.Game.Host.Input.Next;
+            next.PointerPresent = true;
+            next.PointerPosition = at;
+            next.PointerDown = down;
+            f.Game.Frames(1);
+        }
+        Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, ((RecordingUrlOpener)f.Game.Game.UrlOpener).Opened);
+    }
+
     [Fact]
     public void TheTermsOfUseLinkInTheOptionsOpensTheTermsPage()
     {
