@@ -103,6 +103,8 @@ public class OptionsDialogTests
         for (var i = 0; i < 600 && f.Game.Host.ActiveScene?.Name != "menu"; i++) f.Game.Frames(1);
         Assert.Equal("menu", f.Game.Host.ActiveScene!.Name);
         Assert.Equal(1, settles);
+        // The menu is quiet: the field's music went with its scene.
+        Assert.Empty(((SilentAudio)f.Game.Host.Audio).Looping);
     }
 
     [Fact]
