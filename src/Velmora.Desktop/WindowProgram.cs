@@ -64,6 +64,7 @@ public static class WindowProgram
         using var audio = new RaylibAudio(log);
         var host = GameSession.Create(options, assets, store, clock, log, notices, window.Fonts, audio,
             window.RenderWidth, window.RenderHeight, new Platform.SystemUrlOpener(log));
+        host.FrameEnded += audio.Update;
         // A SIGTERM or SIGHUP ends the game at the next frame the way the window's close button does.
         host.FrameEnded += () =>
         {

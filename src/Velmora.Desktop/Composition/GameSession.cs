@@ -1,4 +1,5 @@
 using Velmora.Desktop.Persistence;
+using Velmora.Desktop.Platform;
 using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Text;
@@ -76,6 +77,7 @@ public static class GameSession
         }, notices);
         // Scripted runs record the addresses they would open instead of starting a browser.
         if (urlOpener != null) game.UrlOpener = urlOpener;
+        game.StorePage = new DesktopStorePage(game.UrlOpener, GlobalDataManager.LoadConfig(assets).urlStore, log);
         // A store with a file keeps its unreadable saves beside the start copies in its data folder's backups.
         if (prefs is SqlitePreferences { IsPersistent: true } store)
         {

@@ -16,6 +16,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly ILogSink _log;
     private readonly Dictionary<string, Voice> _sounds = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private readonly List<Source> _sources = new();
     private bool _disposed;
 
     /// <param name="enabled">False opens no device at all (the --mute of a scripted run).</param>
@@ -84,7 +85,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(name);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A sound needs a positive sample rate");
         if (!IsAvailable || _disposed || count == 0) return;
-        if (_sounds.Remove(name, out var old)) old.Unload();
+        if (_sounds.Remove(name, out var old))
+        {
+            // The sources' copies share the old sound's samples, so they go first.
+            foreach (var source in _sources) source.Forget(name);
+            old.Unload();
+        }
         // Raylib copies the samples into the sound's own buffer, so the pinned array may go once this returns.
         var wave = new Wave
         {
@@ -114,10 +120,29 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         voice.Play(Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f));
     }
 
+    public IAudioSource CreateSource()
+    {
+        var source = new Source(this);
+        if (IsAvailable && !_disposed) _sources.Add(source);
+        return source;
+    }
+
+    /// <summary>
+    /// Once a frame: a looping source whose sound has run out starts it again. Raylib's sounds do not loop by
+    /// themselves; the game's loops start and end in silence, so the restart a frame later is not heard.
+    /// </summary>
+    public void Update()
+    {
+        if (!IsAvailable || _disposed) return;
+        foreach (var source in _sources) source.Pump();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var source in _sources) source.ForgetAll();
+        _sources.Clear();
         foreach (var v in _sounds.Values) v.Unload();
         _sounds.Clear();
         if (IsAvailable) Raylib.CloseAudioDevice();
@@ -127,6 +152,9 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         private readonly Sound[] _voices = new Sound[Voices];
         private int _next;
+
+        /// <summary>The sound that owns the samples; every copy plays from it.</summary>
+        public Sound Sound => _voices[0];
 
         public Voice(Sound sound)
         {
@@ -146,6 +174,77 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         {
             for (var i = Voices - 1; i >= 1; i--) Raylib.UnloadSoundAlias(_voices[i]);
             Raylib.UnloadSound(_voices[0]);
+        }
+    }
+
+    /// <summary>A voice of the game's own: a copy (an alias) of each sound it has played, one playing at a time.</summary>
+    private sealed class Source(RaylibAudio device) : IAudioSource
+    {
+        private readonly Dictionary<string, Sound> _copies = new(StringComparer.Ordinal);
+        private string? _current;
+        private float _volume;
+        private bool _released;
+
+        public bool Loop { get; set; }
+
+        public bool IsPlaying => _current != null && (Loop || (_copies.TryGetValue(_current, out var s) && Raylib.IsSoundPlaying(s)));
+
+        public void Play(string sound, float volume = 1f)
+        {
+            if (_released || !device.IsAvailable || device._disposed) return;
+            Stop();
+            if (!_copies.TryGetValue(sound, out var copy))
+            {
+                if (!device._sounds.TryGetValue(sound, out var voice))
+                {
+                    if (device._reportedUnknown.Add(sound)) device._log.Write(LogLevel.Warning, $"No sound named {sound}");
+                    return;
+                }
+                copy = Raylib.LoadSoundAlias(voice.Sound);
+                _copies[sound] = copy;
+            }
+            _current = sound;
+            _volume = Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f);
+            Raylib.SetSoundVolume(copy, _volume);
+            Raylib.PlaySound(copy);
+        }
+
+        public void Stop()
+        {
+            if (_current != null && _copies.TryGetValue(_current, out var s)) Raylib.StopSound(s);
+            _current = null;
+        }
+
+        public void Pump()
+        {
+            if (!Loop || _current == null || !_copies.TryGetValue(_current, out var s) || Raylib.IsSoundPlaying(s)) return;
+            Raylib.PlaySound(s);
+        }
+
+        public void Forget(string sound)
+        {
+            if (!_copies.Remove(sound, out var s)) return;
+            if (_current == sound) _current = null;
+            Raylib.UnloadSoundAlias(s);
+        }
+
+        public void ForgetAll()
+        {
+            foreach (var s in _copies.Values) Raylib.UnloadSoundAlias(s);
+            _copies.Clear();
+            _current = null;
+            _released = true;
+        }
+
+        public void Dispose()
+        {
+            if (_released) return;
+            if (!device._disposed)
+            {
+                ForgetAll();
+                device._sources.Remove(this);
+            }
+            _released = true;
         }
     }
 }

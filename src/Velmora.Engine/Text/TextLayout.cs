@@ -9,7 +9,7 @@ namespace Velmora.Engine.Text;
 /// Lays text out in a rectangle: rich-text tags, word wrapping, explicit line breaks, alignment and shrinking to
 /// fit. Runs are placed from the rectangle's top-left corner with y down, as <see cref="TextRun"/> describes.
 /// Tags: <c>&lt;sprite=N&gt;</c>, <c>&lt;size=P%&gt;</c> (or an absolute size), <c>&lt;color=#RRGGBB[AA]&gt;</c>,
-/// <c>&lt;b&gt;</c> and their closing forms. Anything else between angle brackets is shown as written, so a
+/// <c>&lt;b&gt;</c>, <c>&lt;link=ID&gt;</c> (marks the runs inside with the link's id) and their closing forms. Anything else between angle brackets is shown as written, so a
 /// translator's typo shows up on screen instead of silently eating words.
 /// </summary>
 public static class TextLayout
@@ -23,6 +23,7 @@ public static class TextLayout
         public Color? Color;
         public bool Bold;
         public Sprite? Sprite;
+        public string? Link;
     }
 
     private struct Line
@@ -79,6 +80,7 @@ public static class TextLayout
     {
         var sizes = new List<float>();
         var colors = new List<Color>();
+        var links = new List<string>();
         var boldDepth = 0;
         var current = -1;
         var baseBold = settings.Bold;
@@ -93,6 +95,7 @@ public static class TextLayout
                     Color = colors.Count > 0 ? colors[^1] : null,
                     Bold = boldDepth > 0 || baseBold,
                     Sprite = sprite,
+                    Link = links.Count > 0 ? links[^1] : null,
                 });
                 current = sprite != null ? -1 : styles.Count - 1;
                 chars.Add(c);
@@ -114,7 +117,7 @@ public static class TextLayout
                 if (close > i && (next < 0 || next > close))
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
-                    var handled = ApplyTag(tag, settings, sizes, colors, ref boldDepth, out var sprite, out var styleChanged);
+                    var handled = ApplyTag(tag, settings, sizes, colors, links, ref boldDepth, out var sprite, out var styleChanged);
                     if (handled)
                     {
                         if (styleChanged) current = -1;
@@ -128,7 +131,7 @@ public static class TextLayout
         }
     }
 
-    private static bool ApplyTag(ReadOnlySpan<char> tag, in TextSettings settings, List<float> sizes, List<Color> colors,
+    private static bool ApplyTag(ReadOnlySpan<char> tag, in TextSettings settings, List<float> sizes, List<Color> colors, List<string> links,
         ref int boldDepth, out Sprite? sprite, out bool styleChanged)
     {
         sprite = null;
@@ -151,6 +154,13 @@ public static class TextLayout
         {
             if (sizes.Count == 0) return false;
             sizes.RemoveAt(sizes.Count - 1);
+            styleChanged = true;
+            return true;
+        }
+        if (tag.Equals("/link", StringComparison.OrdinalIgnoreCase))
+        {
+            if (links.Count == 0) return false;
+            links.RemoveAt(links.Count - 1);
             styleChanged = true;
             return true;
         }
@@ -186,6 +196,12 @@ public static class TextLayout
         {
             if (!TryHexColor(value, out var color)) return false;
             colors.Add(color);
+            styleChanged = true;
+            return true;
+        }
+        if (name.Equals("link", StringComparison.OrdinalIgnoreCase))
+        {
+            links.Add(value.ToString());
             styleChanged = true;
             return true;
         }
@@ -354,7 +370,7 @@ public static class TextLayout
                 if (st.Sprite != null)
                 {
                     into.Runs.Add(new TextRun("", new Vector2(x, y + line.Height - lh), new Vector2(lh, lh), s,
-                        Color.White.WithAlpha(baseColor.A), st.Sprite, st.Bold));
+                        Color.White.WithAlpha(baseColor.A), st.Sprite, st.Bold, st.Link));
                     tagColors?.Add(null);
                     x += lh;
                     i++;
@@ -367,7 +383,7 @@ public static class TextLayout
                 if (!piece.IsWhiteSpace())
                 {
                     into.Runs.Add(new TextRun(new string(piece), new Vector2(x, y + line.Height - lh), new Vector2(w, lh), s,
-                        Tint(st.Color, baseColor), null, st.Bold));
+                        Tint(st.Color, baseColor), null, st.Bold, st.Link));
                     tagColors?.Add(st.Color);
                 }
                 x += w;

@@ -1,10 +1,12 @@
+using System.Numerics;
 using Velmora.Engine.Text;
 
 namespace Velmora.Engine.Ui;
 
 /// <summary>
 /// Text in a rectangle: font size in canvas units, alignment, colour, wrapping, and the inline tags
-/// <c>&lt;sprite=N&gt;</c> (picture N of <see cref="Sprites"/>, one line high) and <c>&lt;size=P%&gt;</c>.
+/// <c>&lt;sprite=N&gt;</c> (picture N of <see cref="Sprites"/>, one line high), <c>&lt;size=P%&gt;</c> and
+/// <c>&lt;link=ID&gt;</c> (<see cref="LinkAtCanvasPoint"/> finds the link under a point).
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -52,6 +54,34 @@ public sealed class Label : Graphic
     /// setting changed since the last call, so the renderer may call it every frame.
     /// </summary>
     public TextLayoutResult GetLayout(ITextMeasurer measurer) => _layout.Get(_text, Rect.Size, Settings, measurer);
+
+    /// <summary>
+    /// The id of the <c>&lt;link=ID&gt;</c> whose text lies under a canvas-space point, or null when the point is
+    /// on no link (or outside the label).
+    /// </summary>
+    public string? LinkAtCanvasPoint(Vector2 canvasPoint, ITextMeasurer measurer)
+    {
+        if (!Matrix3x2.Invert(Node.WorldMatrix, out var inverse)) return null;
+        var local = Vector2.Transform(canvasPoint, inverse);
+        var r = Rect.Rect;
+        // Runs are placed from the rectangle's top-left corner with y down.
+        var p = new Vector2(local.X - r.X, r.YMax - local.Y);
+        foreach (var run in GetLayout(measurer).Runs)
+        {
+            if (run.Link == null) continue;
+            if (p.X >= run.Position.X && p.X <= run.Position.X + run.Size.X && p.Y >= run.Position.Y && p.Y <= run.Position.Y + run.Size.Y)
+                return run.Link;
+        }
+        return null;
+    }
+
+    /// <summary>The id of the first link in the text, or null when it has none.</summary>
+    public string? FirstLink(ITextMeasurer measurer)
+    {
+        foreach (var run in GetLayout(measurer).Runs)
+            if (run.Link != null) return run.Link;
+        return null;
+    }
 
     /// <summary>How many times the layout was rebuilt.</summary>
     public int LayoutBuilds => _layout.Builds;

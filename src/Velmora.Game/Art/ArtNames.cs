@@ -56,5 +56,7 @@ public static class ArtNames
         public const string Click = "click";
         public const string DialogOpen = "dialog_open";
         public const string DialogClose = "dialog_close";
+        /// <summary>The quiet loop under the field, registered apart from the effects (<see cref="SoundBook.RegisterMusic"/>).</summary>
+        public const string FieldMusic = "field_music";
     }
 }

@@ -31,6 +31,51 @@ public static class SoundBook
         foreach (var (name, samples, rate) in All()) device.Register(name, samples, rate);
     }
 
+    /// <summary>Registers the field's music loop with the device.</summary>
+    public static void RegisterMusic(IAudioDevice device) => device.Register(ArtNames.Sounds.FieldMusic, FieldLoop(), SampleRate);
+
+    /// <summary>Peak of the music loop, well below the effects.</summary>
+    public const float MusicPeak = 0.35f;
+
+    /// <summary>
+    /// Four slow chords of a soft pad with a music-box note over each, eight seconds in all. Every chord swells
+    /// from silence and sinks back to it, so the loop's end meets its start without a click and a restart a
+    /// frame late is not heard.
+    /// </summary>
+    public static float[] FieldLoop()
+    {
+        float[][] chords =
+        {
+            new[] { 220f, 261.63f, 329.63f },
+            new[] { 174.61f, 220f, 261.63f },
+            new[] { 261.63f, 329.63f, 392f },
+            new[] { 196f, 246.94f, 293.66f },
+        };
+        float[] melody = { 659.25f, 523.25f, 783.99f, 587.33f };
+        var chordLength = Samples(2f);
+        var s = new float[chordLength * chords.Length];
+        for (var c = 0; c < chords.Length; c++)
+        {
+            var start = c * chordLength;
+            var note = Samples(0.35f);
+            for (var i = 0; i < chordLength; i++)
+            {
+                var t = i / (float)(chordLength - 1);
+                // A slow swell that sinks back to nothing by the chord's end.
+                var swell = MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * t)), 1.5f);
+                var pad = 0f;
+                foreach (var hz in chords[c]) pad += Tone(i, hz) * 0.6f + Tone(i, hz * 2.003f) * 0.12f;
+                var chime = i >= note ? Bell(i - note, melody[c]) * Decay(i - note, 0.45f) * 0.5f : 0f;
+                s[start + i] = (pad * 0.3f * swell) + chime * swell;
+            }
+        }
+        var max = 0f;
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
+        var k = max > 0 ? MusicPeak / max : 0f;
+        for (var i = 0; i < s.Length; i++) s[i] *= k;
+        return s;
+    }
+
     // A soft airy whoosh with a small tick at its start.
     private static float[] Move()
     {

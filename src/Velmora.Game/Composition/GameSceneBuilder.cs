@@ -56,6 +56,7 @@ public sealed class GameSceneBuilder
                 game.ArtCache.Store(key, to => ArtPack.Write(settings.Skin, painted, to));
             }
             SoundBook.RegisterAll(host.Audio);
+            SoundBook.RegisterMusic(host.Audio);
             game.Art = art;
         }
         yield return 0.75f;
@@ -166,6 +167,18 @@ public sealed class GameSceneBuilder
         ElementDialogsBuilder.DestroyElement(windows.Node, palette, art, host.Localization);
         CollectionsBuilder.Dialog(windows.Node, palette, art, host.Localization);
         ElementDialogsBuilder.Bubble(canvas.Node, palette, art, host.Localization, hud);
+        // The options, the rating and the exit question; the options' gear sits above the footer's last place,
+        // mirroring the collections' button, and slides away with the footer.
+        var options = OptionsBuilder.Options(windows.Node, palette, art, host.Localization, game.UrlOpener);
+        OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);
+        OptionsBuilder.Exit(windows.Node, palette, host.Localization).GoToMainMenu = manager.GoToMainMenu;
+        var optionsButton = FooterBuilder.Button(footer.Node, "btnOptions", FooterBuilder.Slots[3], OptionsArt.Gear(art, palette),
+            host.Localization.Get(OptionsBuilder.ButtonTerm), palette);
+        optionsButton.Node.Rect!.AnchoredPosition = new Vector2(FooterBuilder.Slots[3], FooterBuilder.Height + 8);
+        optionsButton.Node.LocalScale = new Vector3(0.78f, 0.78f, 1);
+        optionsButton.OnClick.AddListener(options.OnClickShow);
+        // The field's music plays while this scene runs.
+        scene.CreateNode("Audio").AddComponent<FieldMusic>();
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

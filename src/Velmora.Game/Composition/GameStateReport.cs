@@ -48,6 +48,7 @@ public static class GameStateReport
         WriteCoinShop(w, registry, scene?.FindObjectOfType<MessageBoxCoinShop>());
         WriteCollection(w, registry?.CollectionManager);
         WriteWheel(w, scene?.FindObjectOfType<MessageBoxWheelOfFortune>(includeInactive: true));
+        WriteOptions(w, registry);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -147,6 +148,20 @@ public static class GameStateReport
         w.WriteStartArray("queue");
         foreach (var queued in windows.QueuedDialogs) w.WriteStringValue(queued.GetType().Name);
         w.WriteEndArray();
+    }
+
+    private static void WriteOptions(Utf8JsonWriter w, GlobalDataManager? registry)
+    {
+        if (registry?.AudioManager is not { } audio || registry.VibrationManager is not { } vibration)
+        {
+            w.WriteNull("options");
+            return;
+        }
+        w.WriteStartObject("options");
+        w.WriteBoolean("sound", audio.enabled);
+        w.WriteBoolean("vibration", vibration.enabled);
+        w.WriteBoolean("music", audio.IsMusicPlaying);
+        w.WriteEndObject();
     }
 
     private static void WriteWheel(Utf8JsonWriter w, MessageBoxWheelOfFortune? wheel)

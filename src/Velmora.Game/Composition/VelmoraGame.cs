@@ -21,6 +21,9 @@ public sealed class VelmoraGame
     /// <summary>Opens web addresses for the game (the consent notice's pages); the program sets the system's opener.</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
 
+    /// <summary>Opens the game's page in the store for a rating; the program sets the desktop's page.</summary>
+    public IStorePage StorePage { get; set; } = new RecordingStorePage();
+
     /// <summary>Keeps a copy of a saved game the game cannot wholly read; the program sets one that makes backups.</summary>
     public IUnreadableSaveKeeper UnreadableSaves { get; set; } = new RecordingUnreadableSaveKeeper();
 

@@ -36,6 +36,8 @@ public sealed class GameConfig
     public int astronautBonusCoinsCost = 2;
     public string urlGDPR = "";
     public string urlTerms = "";
+    /// <summary>The game's page for a rating, where a device has no app store to open (the desktop).</summary>
+    public string urlStore = "";
     /// <summary>Seconds the simulated ad network takes to load an ad.</summary>
     public float adLoadDelay = 2f;
     /// <summary>The simulated ad network fails every load (to try the game on a network without ads).</summary>
@@ -138,6 +140,7 @@ public sealed class GameConfig
         CheckAddress(nameof(serverURL), serverURL);
         CheckAddress(nameof(urlGDPR), urlGDPR);
         CheckAddress(nameof(urlTerms), urlTerms);
+        CheckAddress(nameof(urlStore), urlStore);
     }
 
     private static void CheckAddress(string field, string? value)

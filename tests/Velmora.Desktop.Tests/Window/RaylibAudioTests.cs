@@ -36,6 +36,39 @@ public sealed class RaylibAudioTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sources_play_loop_survive_a_replaced_sound_and_release_with_or_without_a_device(bool openDevice)
+    {
+        var audio = new RaylibAudio(new MemoryLog(), openDevice);
+        var tone = new float[44100];
+        for (var i = 0; i < tone.Length; i++) tone[i] = MathF.Sin(i * 0.06f) * 0.2f;
+        audio.Register("tone", tone, 44100);
+        var once = audio.CreateSource();
+        var loop = audio.CreateSource();
+        loop.Loop = true;
+        once.Play("tone");
+        loop.Play("tone", 0.3f);
+        audio.Update();
+        Assert.Equal(audio.IsAvailable, once.IsPlaying);
+        Assert.Equal(audio.IsAvailable, loop.IsPlaying);
+
+        // A new take of the sound under the same name stops the old copies; the sources play the new one.
+        audio.Register("tone", tone, 44100);
+        Assert.False(once.IsPlaying);
+        once.Play("tone");
+        once.Stop();
+        Assert.False(once.IsPlaying);
+        loop.Dispose();
+        Assert.False(loop.IsPlaying);
+        audio.Dispose();
+        // A source outliving its device stays quiet.
+        once.Play("tone");
+        Assert.False(once.IsPlaying);
+        once.Dispose();
+    }
+
     [Fact]
     public void Rejects_a_sound_without_a_sample_rate()
     {

@@ -112,6 +112,14 @@ public class TextLayoutTests
         Assert.Equal(128 / 255f * 0.5f, r.Runs[3].Color.A, 3);
     }
 
+    [Fact]
+    public void Link_tags_mark_their_runs_with_the_id_and_nest()
+    {
+        var r = Layout("<link=a>Privacy</link> and <link=\"b\">Terms <b>of</b></link>!", new Vector2(500, 100), At10());
+        Assert.Equal(new[] { "Privacy", " and ", "Terms ", "of", "!" }, r.Runs.Select(x => x.Text));
+        Assert.Equal(new[] { "a", null, "b", "b", null }, r.Runs.Select(x => x.Link));
+    }
+
     [Theory]
     [InlineData("<sprite=0>5", 1, true)]
     [InlineData("<sprite=1>5", 1, false)]
@@ -151,6 +159,7 @@ public class TextLayoutTests
     [InlineData("<<b>x", true, "<x")]
     [InlineData("<b", true, "<b")]
     [InlineData("<b>x</b>", false, "<b>x</b>")]
+    [InlineData("a</link>", true, "a</link>")]
     public void Unknown_or_malformed_tags_show_as_plain_text(string text, bool rich, string shown)
     {
         var r = Layout(text, new Vector2(1000, 100), At10(rich: rich));

@@ -43,4 +43,24 @@ public sealed class SoundBookTests
         SoundBook.RegisterAll(device);
         Assert.Equal(All.OrderBy(n => n, StringComparer.Ordinal), device.Registered.OrderBy(n => n, StringComparer.Ordinal));
     }
+
+    [Fact]
+    public void The_music_loop_is_quiet_and_meets_itself_in_silence()
+    {
+        var loop = SoundBook.FieldLoop();
+        Assert.Equal(8 * SoundBook.SampleRate, loop.Length);
+        Assert.All(loop, v => Assert.True(float.IsFinite(v)));
+        var peak = loop.Max(MathF.Abs);
+        Assert.InRange(peak, 0.2f, SoundBook.MusicPeak + 1e-4f);
+        // The end runs into the start when it loops: both sit at silence, so the seam never clicks.
+        var edge = SoundBook.SampleRate / 100;
+        for (var i = 0; i < edge; i++)
+        {
+            Assert.InRange(MathF.Abs(loop[i]), 0f, 0.05f);
+            Assert.InRange(MathF.Abs(loop[^(i + 1)]), 0f, 0.05f);
+        }
+        var device = new SilentAudio();
+        SoundBook.RegisterMusic(device);
+        Assert.Equal(new[] { ArtNames.Sounds.FieldMusic }, device.Registered);
+    }
 }

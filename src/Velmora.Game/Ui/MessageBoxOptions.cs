@@ -1,0 +1,86 @@
+using Velmora.Engine.Ui;
+using Velmora.Game.Core;
+using Velmora.Game.Platform;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>
+/// The options: sound and vibration switches, each labelled with its state, and the way to the rating. The
+/// switches save themselves (the saved state listens to their toggles), so they hold across restarts.
+/// </summary>
+public sealed class MessageBoxOptions : MessageBox
+{
+    public const string TitleTerm = "options_title";
+    public const string SoundTerm = "sound";
+    public const string VibrationTerm = "vibration";
+    public const string OnTerm = "on";
+    public const string OffTerm = "off";
+    public const string RateMeTerm = "options_rate_me";
+    public const string OkTerm = "options_ok";
+    public const string PrivacyPolicyTerm = "options_privacy_policy";
+    public const string TermsOfUseTerm = "options_terms_of_use";
+
+    public Button? btnAudio;
+    public Label? audioButtonLabel;
+    public Button? btnVibro;
+    public Label? vibrationButtonLabel;
+    public Button? btnRateMe;
+    public Button? btnOk;
+
+    /// <summary>The options button's click: the dialog joins the queue.</summary>
+    public void OnClickShow() => Windows.Show(this, null);
+
+    public override void Show(Dictionary<string, object>? param)
+    {
+        RefreshAudioLabel();
+        RefreshVibrationLabel();
+        base.Show(param);
+    }
+
+    public void OnClickAudio()
+    {
+        if (!IsOpened || IsClosing || audioManager == null) return;
+        audioManager.ToggleEnabled();
+        vibrationManager?.Haptic(HapticKind.LightImpact);
+        RefreshAudioLabel();
+    }
+
+    /// <summary>Switched on, the pulse that follows is the first one felt; switched off, none is.</summary>
+    public void OnClickVibro()
+    {
+        if (!IsOpened || IsClosing || vibrationManager == null) return;
+        vibrationManager.ToggleEnabled();
+        vibrationManager.Haptic(HapticKind.LightImpact);
+        RefreshVibrationLabel();
+    }
+
+    public void OnClickRateMe()
+    {
+        if (!IsOpened || IsClosing) return;
+        Close();
+        eventManager?.TriggerEvent(GameEvent.SHOW_RATE_ME_DLG);
+    }
+
+    public void OnClickOk() => Close();
+
+    /// <summary>"Sound: On", in the player's language.</summary>
+    public string AudioLabel => Switch(SoundTerm, audioManager?.enabled ?? false);
+
+    public string VibrationLabel => Switch(VibrationTerm, vibrationManager?.enabled ?? false);
+
+    private void RefreshAudioLabel()
+    {
+        if (audioButtonLabel != null) audioButtonLabel.Text = AudioLabel;
+    }
+
+    private void RefreshVibrationLabel()
+    {
+        if (vibrationButtonLabel != null) vibrationButtonLabel.Text = VibrationLabel;
+    }
+
+    private string Switch(string term, bool on)
+    {
+        var terms = Host.Localization;
+        return terms.Get(term) + ": " + terms.Get(on ? OnTerm : OffTerm);
+    }
+}
