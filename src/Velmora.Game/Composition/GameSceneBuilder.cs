@@ -160,6 +160,9 @@ public sealed class GameSceneBuilder
         ElementDialogsBuilder.DestroyElement(windows.Node, palette, art, host.Localization);
         CollectionsBuilder.Dialog(windows.Node, palette, art, host.Localization);
         ElementDialogsBuilder.Bubble(canvas.Node, palette, art, host.Localization, hud);
+        // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.
+        CursorBuilder.Build(scene, canvas.Node, palette, art, chest.button);
+        MainScreenNavigation.Link(footer, chest.button!);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);
