@@ -69,7 +69,7 @@ public sealed class Cursor : Component, ISelectionCursor
         this.eventManager = eventManager;
     }
 
-    /// <summary>The current level's target; a target destroyed or hidden meanwhile gives way to the level's default.</summary>
+    /// <summary>The current level's target; a target destroyed meanwhile gives way to the level's default.</summary>
     public Selectable? Target
     {
         get
@@ -156,6 +156,8 @@ public sealed class Cursor : Component, ISelectionCursor
 
     private void OnInput(InputActions action)
     {
+        // The press that brings the keyboard back shows the frame first, so it moves as every later press does.
+        if (Host.Input.LastControllerType != previousControllerType) OnAnyAction();
         switch (action)
         {
             case InputActions.Up:
@@ -357,7 +359,9 @@ public sealed class Cursor : Component, ISelectionCursor
         return _defaults.TryGetValue(_modalityLevel, out var d) && !Gone(d) ? d : null;
     }
 
-    private bool Gone(Selectable target) => target != field && (target.IsDestroyed || !target.IsActiveAndEnabled);
+    // Only a destroyed target is gone: a hidden one (a panel's button for a frame before its owner chooses the next)
+    // stays, else the fallback would overrule the owner's own choice.
+    private bool Gone(Selectable target) => target != field && target.IsDestroyed;
 
     // A screen that clears the selection (the shop's row sliding away) sends the frame to the level's default.
     private void ForgetTarget()

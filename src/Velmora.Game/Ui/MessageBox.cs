@@ -71,7 +71,8 @@ public abstract class MessageBox : Component
         audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
         vibrationManager ??= ServiceRegistry.Of(this).Need<VibrationManager>(this);
         eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
-        cursor ??= ServiceRegistry.Of(this).Find<ISelectionCursor>();
+        // A scene without a registry (a dialog tried on its own) has no cursor either.
+        cursor ??= ServiceRegistry.Current?.Find<ISelectionCursor>();
         if (!IsOpened) SetLayer(false);
     }
 
