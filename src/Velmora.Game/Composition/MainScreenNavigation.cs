@@ -5,7 +5,7 @@ namespace Velmora.Game.Composition;
 
 /// <summary>
 /// The keyboard's ways between the main screen's buttons: along the footer from left to right with the chest
-/// button in the middle, and from the crystal shop's button up to the collections above it. Up from the footer has
+/// button in the middle, and from the coin shop's button up to the album above it. Up from the footer has
 /// no neighbour, so the selection cursor enters the field there.
 /// </summary>
 public static class MainScreenNavigation
@@ -20,11 +20,10 @@ public static class MainScreenNavigation
             b.SelectOnLeft = i > 0 ? row[i - 1] : null;
             b.SelectOnRight = i + 1 < row.Length ? row[i + 1] : null;
         }
-        if (footer.btnCollections is { } collections && footer.btnCrystalShop is { } shop)
+        if (footer.btnCollections is { } collections && footer.btnCoinShop is { } shop)
         {
             shop.SelectOnUp = collections;
             collections.SelectOnDown = shop;
-            collections.SelectOnLeft = footer.btnBuyTile;
         }
     }
 }
