@@ -303,4 +303,21 @@ public sealed class CursorTests
         Assert.True(cursor.IsShown);
         Assert.Null(cursor.Held);
     }
+
+    [Fact]
+    public void AShownFrameGlidingAfterItsTargetAllocatesNothing()
+    {
+        var d = Game();
+        d.Place(1, 1, ElementType.Life, 1);
+        OnField(d, 1, 1);
+        Key(d, InputActions.Action);
+        Key(d, InputActions.Right);
+        d.Frames(30);
+        // A press starts a glide; the frames after it move the frame and the arrow without making garbage.
+        Key(d, InputActions.Down);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        d.Frames(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(CursorOf(d).IsShown);
+    }
 }
