@@ -14,8 +14,8 @@ namespace Velmora.Game.Field;
 /// </summary>
 public static class CursorBuilder
 {
-    /// <summary>Above the dialogs and the currency flights, below the sponsored video and the notices.</summary>
-    public const int SortOrder = 4000;
+    /// <summary>Above the dialogs, the currency flights and the sponsored video (whose close button it marks), below the notices.</summary>
+    public const int SortOrder = 6000;
     public const string DotName = "ui/cursor/arrow_dot";
     public const string HeadName = "ui/cursor/arrow_head";
 
