@@ -151,7 +151,8 @@ public sealed class Cursor : Component, ISelectionCursor
         }
         var type = Host.Input.LastControllerType;
         if (type != previousControllerType) OnAnyAction();
-        Place(false);
+        // A hidden frame is placed afresh when it shows again.
+        if (IsShown) Place(false);
     }
 
     private void OnInput(InputActions action)
