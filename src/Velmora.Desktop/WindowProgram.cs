@@ -38,7 +38,7 @@ public static class WindowProgram
         WindowHost window;
         try
         {
-            window = new WindowHost(new WindowOptions { Log = log, FrameStats = frameStats });
+            window = new WindowHost(new WindowOptions { Log = log, FrameStats = frameStats, CaptureFolder = options.Dev ? folder.Path : null });
         }
         catch (InvalidOperationException e)
         {

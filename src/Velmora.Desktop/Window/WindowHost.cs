@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine;
@@ -30,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private bool _focused;
     private bool _minimised;
     private int _frameRate;
+    private readonly string? _captureFolder;
     private Vector2 _windowedSize;
     private GameHost? _lastDrawn;
     private string? _screenshotPath;
@@ -44,6 +46,7 @@ public sealed class WindowHost : IDisposable
         _minWidth = Math.Max(1, options.MinWidth);
         _minHeight = Math.Max(1, options.MinHeight);
         if (options.FrameStats) FrameStats = new FrameStats();
+        _captureFolder = options.CaptureFolder;
         RaylibLog.Install(_log);
         // The faces are found and rasterised while the window comes up; only their upload needs it.
         var faces = FontProvider.Prepare(_log, options.FontPath, options.BoldFontPath);
@@ -126,6 +129,7 @@ public sealed class WindowHost : IDisposable
     {
         ThrowIfDisposed();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (_captureFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12)) CaptureToFolder(_captureFolder);
 
         var focused = (bool)Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -196,6 +200,25 @@ public sealed class WindowHost : IDisposable
             _screenshotPath = null;
         }
         if (!_screenshotSaved) throw new IOException($"The screenshot could not be written to {full}");
+    }
+
+    /// <summary>The development build's screenshot key: the window as the player sees it, named by the UTC time.</summary>
+    private void CaptureToFolder(string folder)
+    {
+        if (_lastDrawn == null) return;
+        var now = DateTime.UtcNow;
+        var name = string.Format(CultureInfo.InvariantCulture, "screenshot_{0}-{1}-{2}.png", now.Hour, now.Minute, now.Second);
+        var path = Path.Combine(folder, "screenshots", name);
+        try
+        {
+            SaveScreenshot(path);
+            _log.Write(LogLevel.Info, "velmora: data folder " + folder);
+            _log.Write(LogLevel.Info, "Screen Captured");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Warning, "velmora: the screenshot could not be saved: " + e.Message);
+        }
     }
 
     private static bool Capture(string path)

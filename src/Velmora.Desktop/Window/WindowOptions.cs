@@ -22,4 +22,9 @@ public sealed class WindowOptions
     public string? BoldFontPath { get; init; }
     /// <summary>Keeps the real time of every frame of <see cref="WindowHost.Run"/> in <see cref="WindowHost.FrameStats"/>.</summary>
     public bool FrameStats { get; init; }
+    /// <summary>
+    /// A development build's screenshot folder: F12 saves the window there as "screenshot_HH-MM-SS.png" (UTC). F12
+    /// moves nothing in the game; null (every player's build) leaves the key alone.
+    /// </summary>
+    public string? CaptureFolder { get; init; }
 }

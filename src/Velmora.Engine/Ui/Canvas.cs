@@ -12,6 +12,7 @@ public sealed class Canvas : Component
     private Vector2 _referenceResolution = new(540, 960);
     private float _matchWidthOrHeight = 0.5f;
     private float _fixedScaleFactor;
+    private bool _fitInside;
     // The screen of the last full pass: a new size or safe area lays the whole canvas out again.
     private int _laidOutWidth;
     private int _laidOutHeight;
@@ -30,6 +31,17 @@ public sealed class Canvas : Component
     {
         get => _matchWidthOrHeight;
         set { _matchWidthOrHeight = value; Node?.MarkLayoutDirty(); }
+    }
+
+    /// <summary>
+    /// Scales so the whole reference rectangle fits the screen (the smaller of the width and height ratios) instead
+    /// of following <see cref="MatchWidthOrHeight"/>: on a screen taller than the reference the canvas gains height
+    /// and keeps the reference width, so nothing laid out for that width runs off the sides.
+    /// </summary>
+    public bool FitInside
+    {
+        get => _fitInside;
+        set { _fitInside = value; Node?.MarkLayoutDirty(); }
     }
 
     /// <summary>A fixed scale factor when positive; otherwise it follows the reference resolution.</summary>
@@ -60,6 +72,13 @@ public sealed class Canvas : Component
         return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>The largest factor at which the reference rectangle fits the screen whole.</summary>
+    public static float ComputeFitInsideFactor(Vector2 screen, Vector2 reference)
+    {
+        if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
     /// <summary>Sizes the canvas to the screen and lays out every rectangle below it.</summary>
     public void Layout(Screen screen)
     {
@@ -73,9 +92,10 @@ public sealed class Canvas : Component
             _laidOutWidth = screen.Width;
             _laidOutHeight = screen.Height;
             _laidOutSafeArea = screen.SafeArea;
-            ScaleFactor = FixedScaleFactor > 0
-                ? FixedScaleFactor
-                : ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, MatchWidthOrHeight);
+            var size = new Vector2(screen.Width, screen.Height);
+            ScaleFactor = FixedScaleFactor > 0 ? FixedScaleFactor
+                : FitInside ? ComputeFitInsideFactor(size, ReferenceResolution)
+                : ComputeScaleFactor(size, ReferenceResolution, MatchWidthOrHeight);
             var rect = node.GetComponent<RectTransform>();
             if (rect == null) return;
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -119,9 +119,15 @@ public sealed class GameSceneBuilder
         var buyTile = BuyTileBuilder.Dialog(windows.Node, palette, art, host.Localization);
         buyTile.payCellPurchase = manager.BuyCellAndCreateNewPayCell;
         manager.payCellElement = parent => BuyTileBuilder.PayCellObject(parent, buyTile);
-        BuyTileBuilder.Indicator(canvas.Node, palette, new Vector2(0.5f, 0), new Vector2(104, 206));
+        var tileIndicator = BuyTileBuilder.Indicator(canvas.Node, palette, new Vector2(0.5f, 0), new Vector2(104, 206));
         // The footer: the buttons that open the shops, the wheel and the tile purchase, either side of the chest button.
         var footer = FooterBuilder.Build(canvas.Node, palette, art, host.Localization, buyTile);
+        // Notches and gesture bars: the top bar keeps below the one, the footer and what stands on the bottom edge
+        // above the other.
+        hud.AddComponent<HeaderFitter>();
+        footer.Node.AddComponent<FooterFitter>();
+        chest.Node.AddComponent<FooterFitter>();
+        tileIndicator.Node.AddComponent<FooterFitter>();
         footer.windowsManager = windows;
         // The coin shop: its dialog and result panel, and on the footer's shop button its level gate and pulse.
         CoinShopBuilder.Build(windows.Node, palette, art, host.Localization, footer.GetComponent<Footer>(), footer.btnCoinShop);

@@ -188,8 +188,9 @@ public static class CoinShopBuilder
         // The warp's preview: what each family's field would make in its time.
         var reward = UiFactory.Rect(rect.Node, "rewardObject", new Vector2(0, 0), new Vector2(textX, 12), new Vector2(textWidth, 56), new Vector2(0, 0));
         UiFactory.Panel(reward, palette.SkyDeep.WithAlpha(0.1f), 14).RaycastTarget = false;
-        item.reward1 = Preview(reward.Node, "reward1", 0, art?.Find(ArtNames.CrystalIcon(ElementType.Life)), palette);
-        item.reward2 = Preview(reward.Node, "reward2", 1, art?.Find(ArtNames.CrystalIcon(ElementType.Inanimate)), palette);
+        // Each family on the side its wallet has in the top bar: Inanimate left, Life right.
+        item.reward1 = Preview(reward.Node, "reward1", 1, art?.Find(ArtNames.CrystalIcon(ElementType.Life)), palette);
+        item.reward2 = Preview(reward.Node, "reward2", 0, art?.Find(ArtNames.CrystalIcon(ElementType.Inanimate)), palette);
         item.rewardObject = reward.Node;
         reward.Node.SetActive(false);
 

@@ -15,6 +15,7 @@ public static class Hud
     public static Node Build(Node canvas, Palette palette, SpriteLibrary art, Resource inanimate, Resource life)
     {
         var bar = UiFactory.Rect(canvas, "TopIndicators", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(528, BarHeight), new Vector2(0.5f, 1));
+        bar.Node.AddComponent<TopIndicators>();
         Wallet(bar.Node, "InanimateWallet", inanimate, palette, art, new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(0, 0.5f));
         Wallet(bar.Node, "LifeWallet", life, palette, art, new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(1, 0.5f));
 
@@ -27,8 +28,11 @@ public static class Hud
         coins.Node.AddComponent<CoinsIndicator>().label = coinText;
         AddCoins(coins.Node, palette);
 
-        EconomyIndicators.Multiplier(bar.Node, palette, art, new Vector2(0.5f, 1), new Vector2(92, -4), new Vector2(58, 46), new Vector2(1, 1),
+        var multiplier = EconomyIndicators.Multiplier(bar.Node, palette, art, new Vector2(0.5f, 1), new Vector2(92, -4), new Vector2(58, 46), new Vector2(1, 1),
             new Vector2(-63, -BarHeight + 46 + 4 - 6));
+        // A boost pressed while one runs jolts the badge; the owned ad-watch booster rides on its corner.
+        multiplier.Node.AddComponent<BusterIsActiveIndicator>();
+        AdWatchBoosterBadge(multiplier.Node, palette, art);
         EconomyIndicators.Level(bar.Node, palette, art, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(184, 40), new Vector2(0.5f, 0));
         return bar.Node;
     }
@@ -43,6 +47,25 @@ public static class Hud
         var plus = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption"), "+", 28, palette.ButtonText, TextAlign.Center, bold: true);
         plus.RaycastTarget = false;
         rect.Node.AddComponent<UICoinBtn>().button = button;
+    }
+
+    /// <summary>A small red tag with the play mark and "x3": video rewards are tripled.</summary>
+    private static void AdWatchBoosterBadge(Node multiplier, Palette palette, SpriteLibrary art)
+    {
+        var holder = UiFactory.Rect(multiplier, nameof(AdWatchBoosterIndicator), new Vector2(1, 1), new Vector2(6, 4), new Vector2(46, 22));
+        var badge = UiFactory.Rect(holder.Node, "Badge", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 22));
+        UiFactory.Panel(badge, Color.FromHex("#E5484D"), 11, Color.White, 2).RaycastTarget = false;
+        var play = UiFactory.Rect(badge.Node, "Play", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(16, 14), new Vector2(0, 0.5f));
+        var playImage = play.Node.AddComponent<Image>();
+        playImage.Sprite = EconomyArt.VideoBadge(art);
+        playImage.PreserveAspect = true;
+        playImage.RaycastTarget = false;
+        var text = UiFactory.Text(UiFactory.Rect(badge.Node, "Label", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(24, 18), new Vector2(1, 0.5f)),
+            "x3", 15, Color.White, TextAlign.Center, bold: true);
+        text.MinFontSize = 10;
+        text.WordWrap = false;
+        text.RaycastTarget = false;
+        holder.Node.AddComponent<AdWatchBoosterIndicator>().badge = badge.Node;
     }
 
     private static void Wallet(Node bar, string name, Resource wallet, Palette palette, SpriteLibrary art, Vector2 anchor, Vector2 position, Vector2 pivot)

@@ -88,6 +88,7 @@ public static class ElementDialogsBuilder
         canvas.SortOrder = DialogBuilder.DialogSortOrder - 1;
         canvas.ReferenceResolution = new Vector2(540, 960);
         canvas.MatchWidthOrHeight = 1f;
+        canvas.FitInside = true;
 
         var top = 10 + Hud.BarHeight + 14;
         var panel = UiFactory.Rect(layer, "Panel", new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(500, 200), new Vector2(0.5f, 1));

@@ -49,6 +49,13 @@ public static class FooterBuilder
         sticker.sticker = shopButton.Find("Sticker");
         sticker.label = shopButton.Find("Sticker/Label")?.GetComponent<Label>();
         rect.Node.AddComponent<CrystalShopBtnAnimator>().target = shopButton.Find("Face");
+        // The dot on the shop button's other shoulder: red for a new element, a yellow pulse for a new offer.
+        var dot = UiFactory.Rect(shopButton, nameof(ElementForAdAvailabeIndicator), new Vector2(0, 1), new Vector2(14, -4), new Vector2(22, 22));
+        var dotImage = UiFactory.Panel(dot, Color.FromHex("#E5484D"), 11, Color.White, 2);
+        dotImage.RaycastTarget = false;
+        var marker = rect.Node.AddComponent<ElementForAdAvailabeIndicator>();
+        marker.indicator = dot.Node;
+        marker.dot = dotImage;
         return buttons;
     }
 

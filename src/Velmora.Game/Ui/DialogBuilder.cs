@@ -37,6 +37,7 @@ public static class DialogBuilder
         canvas.SortOrder = DialogSortOrder;
         canvas.ReferenceResolution = new Vector2(540, 960);
         canvas.MatchWidthOrHeight = 1f;
+        canvas.FitInside = true;
         // Closed dialogs stay out of the layout, drawing and hit testing until they open.
         layerNode.SetActive(false);
 

@@ -91,7 +91,8 @@ public sealed class FXManager : Component
     public void CurrencyMoveTo(eCurrencyType type, Vector2 target, double amount, Action? callback)
     {
         var canvas = canvasFX;
-        var n = !(amount > 0) ? 0 : amount > 9 ? Host.Random.Range(10, 20) : (int)amount;
+        // Up to nine pieces, one per coin or crystal (a fraction still flies one); more fly ten to nineteen.
+        var n = !(amount > 0) ? 0 : amount > 9 ? Host.Random.Range(10, 20) : Math.Max(1, (int)amount);
         if (n <= 0 || canvas == null)
         {
             callback?.Invoke();

@@ -17,6 +17,7 @@ public sealed class ScreenResizeDetector : Component
     public int prevScreenWidth;
     public int prevScreenHeight;
     public int prevOrientation;
+    public RectF prevSafeArea;
 
     public EventManager? eventManager;
 
@@ -32,7 +33,8 @@ public sealed class ScreenResizeDetector : Component
     {
         var screen = Host.Screen;
         var orientation = screen.Height < screen.Width ? Landscape : Portrait;
-        if (screen.Width != prevScreenWidth || screen.Height != prevScreenHeight || orientation != prevOrientation)
+        // A new safe area on a screen of the same size (a notch turning away, a bar shown) needs a new fit too.
+        if (screen.Width != prevScreenWidth || screen.Height != prevScreenHeight || orientation != prevOrientation || screen.SafeArea != prevSafeArea)
         {
             // Unscaled: a game stopped by a zero time scale still lays its screen out.
             Host.Scheduler.Delay(Delay, raise!, ignoreTimeScale: true, owner: this);
@@ -40,6 +42,7 @@ public sealed class ScreenResizeDetector : Component
         prevScreenWidth = screen.Width;
         prevScreenHeight = screen.Height;
         prevOrientation = orientation;
+        prevSafeArea = screen.SafeArea;
     }
 
     private void Raise() => eventManager?.TriggerEvent(GameEvent.SCREEN_RESIZED);

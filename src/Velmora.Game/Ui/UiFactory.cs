@@ -16,6 +16,7 @@ public static class UiFactory
         canvas.SortOrder = sortOrder;
         canvas.ReferenceResolution = new Vector2(540, 960);
         canvas.MatchWidthOrHeight = 1f;
+        canvas.FitInside = true;
         return canvas;
     }
 

@@ -38,6 +38,22 @@ public class CurrencyMoveToTests
         Assert.Equal(0, Flying(fx, eCurrencyType.Hard));
     }
 
+    [Theory]
+    [InlineData(0.01, 1)]
+    [InlineData(0.5, 1)]
+    [InlineData(1.9, 1)]
+    [InlineData(9, 9)]
+    public void UpToNineFliesAPieceAForEachWholeOneAndAFractionStillFliesOne(double amount, int pieces)
+    {
+        var (rig, fx) = Rig();
+        var calls = 0;
+        fx.CurrencyMoveTo(eCurrencyType.Inanimate, new Vector2(270, 20), amount, () => calls++);
+        Assert.Equal(pieces, Flying(fx, eCurrencyType.Inanimate));
+        Assert.Equal(0, calls);
+        rig.Seconds(3.1);
+        Assert.Equal(1, calls);
+    }
+
     [Fact]
     public void ThreeCoinsFlyThreePiecesAndTheCallbackRunsOnceWhenTheLastHasLanded()
     {

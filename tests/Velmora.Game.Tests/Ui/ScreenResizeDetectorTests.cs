@@ -47,4 +47,17 @@ public class ScreenResizeDetectorTests
         rig.Seconds(0.2);
         Assert.Equal(1, resized());
     }
+
+    [Fact]
+    public void ANewSafeAreaOnAScreenOfTheSameSizeIsAChangeToo()
+    {
+        var (rig, resized) = Rig();
+        rig.Seconds(1);
+        rig.Host.Screen.Resize(540, 960, new Velmora.Engine.RectF(0, 40, 540, 830));
+        rig.Seconds(0.2);
+        Assert.Equal(2, resized());
+        rig.Host.Screen.Resize(540, 960, new Velmora.Engine.RectF(0, 40, 540, 830));
+        rig.Seconds(0.2);
+        Assert.Equal(2, resized());
+    }
 }

@@ -1,0 +1,29 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>
+/// Plays a shared animation description on one object with a completion callback of its own, so two objects
+/// animated by one description never take each other's report.
+/// </summary>
+public abstract class AnimationExecutor
+{
+    protected AnimationExecutor(ProgramAnimation description, Action? callback)
+    {
+        Description = description;
+        Callback = callback;
+    }
+
+    public ProgramAnimation Description { get; }
+    public Action? Callback { get; }
+    /// <summary>The object of the last play.</summary>
+    public Node? Target { get; private set; }
+
+    public void Play(Node target)
+    {
+        Target = target;
+        Run(target);
+    }
+
+    protected abstract void Run(Node target);
+}

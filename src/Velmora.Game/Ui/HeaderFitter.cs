@@ -1,0 +1,19 @@
+using System.Numerics;
+using Velmora.Engine.Tweening;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>Keeps the top bar below a notch: its designed place moved down by the top inset.</summary>
+public sealed class HeaderFitter : ScreenFitter
+{
+    private float? designedY;
+
+    public override void Fit()
+    {
+        var rect = Node.Rect;
+        if (rect == null) return;
+        designedY ??= rect.AnchoredPosition.Y;
+        Host.Tweens.Kill(rect);
+        rect.DoAnchorPos(new Vector2(rect.AnchoredPosition.X, designedY.Value - TopInset), 0.01f);
+    }
+}

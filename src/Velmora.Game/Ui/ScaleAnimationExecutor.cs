@@ -1,0 +1,20 @@
+using Velmora.Engine;
+using Velmora.Engine.Tweening;
+
+namespace Velmora.Game.Ui;
+
+/// <summary>A <see cref="ScaleAnimation"/>'s motion that reports to this executor's own callback at its end.</summary>
+public sealed class ScaleAnimationExecutor : AnimationExecutor
+{
+    public ScaleAnimationExecutor(ScaleAnimation description, Action? callback) : base(description, callback)
+    {
+    }
+
+    protected override void Run(Node target)
+    {
+        var d = (ScaleAnimation)Description;
+        if (d.startScale != System.Numerics.Vector3.Zero) target.LocalScale = d.startScale;
+        var tween = target.DoScale(d.scale, d.time).SetEase(d.ease);
+        if (Callback != null) tween.OnComplete(Callback);
+    }
+}
