@@ -83,6 +83,12 @@ public sealed class InputSystem
         set => _selected = value;
     }
 
+    /// <summary>
+    /// Whether the engine itself moves <see cref="Selected"/> along the neighbours and submits it on Action. A game
+    /// with a navigator of its own switches this off, so that each press moves the selection once.
+    /// </summary>
+    public bool NavigationEnabled { get; set; } = true;
+
     /// <summary>Raised once for each action pressed this frame, after pointer events and navigation.</summary>
     public event Action<InputActions>? ActionPressed;
 
@@ -112,7 +118,7 @@ public sealed class InputSystem
         {
             UiLayout.LayoutAll(scene, _host.Screen);
             UpdatePointer(scene, frame);
-            Navigate();
+            if (NavigationEnabled) Navigate();
         }
         else
         {

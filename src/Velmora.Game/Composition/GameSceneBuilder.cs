@@ -179,6 +179,9 @@ public sealed class GameSceneBuilder
         optionsButton.OnClick.AddListener(options.OnClickShow);
         // The field's music plays while this scene runs.
         scene.CreateNode("Audio").AddComponent<FieldMusic>();
+        // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.
+        CursorBuilder.Build(scene, canvas.Node, palette, art, chest.button);
+        MainScreenNavigation.Link(footer, chest.button!, optionsButton);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

@@ -49,7 +49,33 @@ public static class GameStateReport
         WriteCollection(w, registry?.CollectionManager);
         WriteWheel(w, scene?.FindObjectOfType<MessageBoxWheelOfFortune>(includeInactive: true));
         WriteOptions(w, registry);
+        WriteCursor(w, registry?.Cursor);
         w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static void WriteCursor(Utf8JsonWriter w, Cursor? cursor)
+    {
+        if (cursor == null)
+        {
+            w.WriteNull("cursor");
+            return;
+        }
+        w.WriteStartObject("cursor");
+        w.WriteBoolean("visible", cursor.IsShown);
+        w.WriteNumber("level", cursor.GetModalityLevel());
+        var target = cursor.Target;
+        if (target == null) w.WriteNull("target");
+        else if (target == cursor.field)
+        {
+            w.WriteStartArray("target");
+            w.WriteNumberValue(cursor.fieldPosition.X);
+            w.WriteNumberValue(cursor.fieldPosition.Y);
+            w.WriteEndArray();
+        }
+        else w.WriteString("target", target.Node.Name);
+        w.WriteBoolean("holding", cursor.Held != null);
+        w.WriteBoolean("forbidExit", cursor.forbidExit);
         w.WriteEndObject();
     }
 

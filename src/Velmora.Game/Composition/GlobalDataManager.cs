@@ -96,7 +96,8 @@ public sealed class GlobalDataManager : ServiceRegistry
         AudioManager = new AudioManager(EventManager);
         UISimpleMessageBox = scene.FindObjectOfType<UISimpleMessageBox>(includeInactive: true);
         // The cursor exists only where the canvas carries a cursor container; without one it stays empty.
-        Cursor = standartCanvas?.Node.GetComponentInChildren<Cursor>(includeInactive: true);
+        Cursor = standartCanvas?.Node.GetComponentInChildren<UICursorContainer>(includeInactive: true)?.cursor;
+        Cursor?.Setup(Config, GameManager, FieldData, FieldDrawer, EventManager);
         WindowsManager = standartCanvas?.Node.GetComponentInChildren<WindowsManager>(includeInactive: true);
         ExperienceManager = new ExperienceManager(EventManager) { ProfitSource = FieldData.GetProfitPerSecond };
         var boosts = BoosterManager = scene.FindObjectOfType<BoostManager>();
@@ -152,6 +153,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(AudioManager);
         Register(UISimpleMessageBox);
         Register(Cursor);
+        Register<ISelectionCursor>(Cursor);
         Register(CrystalShop);
         Register(ExperienceManager);
         Register<IPlayerLevel>(ExperienceManager);

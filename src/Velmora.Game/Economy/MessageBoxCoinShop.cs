@@ -288,6 +288,8 @@ public sealed class MessageBoxCoinShop : MessageBox
         // A warp still pouring is paid in full as the shop goes.
         resultDialog?.HideNow();
         footer?.Show();
+        // The back that closed the shop must not also ask to leave the game.
+        if (cursor != null) cursor.forbidExit = true;
     }
 
     private void StopListeningToSelection()

@@ -68,6 +68,8 @@ public sealed class ElementMoveArrow : Component
         if (shown) PlaceHead();
     }
 
+    public void Hide() => Show(false);
+
     private void Resample()
     {
         var n = _points.Length;

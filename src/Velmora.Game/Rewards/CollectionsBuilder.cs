@@ -25,6 +25,8 @@ public static class CollectionsBuilder
     {
         var dialog = DialogBuilder.Build<MessageBoxCollections>(windowsManagerNode, nameof(MessageBoxCollections), palette, new Vector2(510, 860),
             localization.Get(MessageBoxCollections.TitleTerm));
+        // The album has no button of its own: the keyboard waits on the close button until it shows.
+        dialog.defaultButton = dialog.btnClose?.Node.GetComponent<Button>();
         var content = DialogBuilder.Content(dialog).Node;
 
         var count = UiFactory.Text(UiFactory.Rect(content, "totalElements", new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(440, 34),

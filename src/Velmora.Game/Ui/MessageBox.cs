@@ -34,6 +34,8 @@ public abstract class MessageBox : Component
     public AudioManager? audioManager;
     public VibrationManager? vibrationManager;
     public EventManager? eventManager;
+    /// <summary>The selection frame of keyboard play; a scene without one has none.</summary>
+    public ISelectionCursor? cursor;
     /// <summary>The queue the dialog opens and closes through; the windows manager it sits under sets it when it wakes.</summary>
     public WindowsManager? windowsManager;
 
@@ -69,6 +71,8 @@ public abstract class MessageBox : Component
         audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
         vibrationManager ??= ServiceRegistry.Of(this).Need<VibrationManager>(this);
         eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
+        // A scene without a registry (a dialog tried on its own) has no cursor either.
+        cursor ??= ServiceRegistry.Current?.Find<ISelectionCursor>();
         if (!IsOpened) SetLayer(false);
     }
 
@@ -100,6 +104,12 @@ public abstract class MessageBox : Component
         ShowBtnClose(false);
         SubscribeBtnCloseBackground();
         SetLayer(true);
+        // A dialog without a default button leaves the frame where it was.
+        if (cursor != null)
+        {
+            cursor.ModalityLevelUp();
+            cursor.MoveToObject(defaultButton, true);
+        }
         if (appearAnimation != null && window != null) appearAnimation.Play(window);
         if (gameManager != null) gameManager.lockElementClicks = true;
         vibrationManager?.Haptic(HapticKind.LightImpact);
@@ -123,6 +133,7 @@ public abstract class MessageBox : Component
         UnsubscribeBtnCloseBackground();
         vibrationManager?.Haptic(HapticKind.LightImpact);
         audioManager?.Play(disappearSound);
+        cursor?.ModalityLevelDown();
         if (disappearAnimation == null || window == null || immediate)
         {
             EndClosing();

@@ -60,6 +60,52 @@ public sealed class WindowInputTests
         }
     }
 
+    // The README's keys: arrows and WASD, Enter and Space, Escape and Backspace (X keysyms).
+    [DisplayTheory]
+    [InlineData(0xff52ul, InputActions.Up)]
+    [InlineData(0x77ul, InputActions.Up)]
+    [InlineData(0xff54ul, InputActions.Down)]
+    [InlineData(0x73ul, InputActions.Down)]
+    [InlineData(0xff51ul, InputActions.Left)]
+    [InlineData(0x61ul, InputActions.Left)]
+    [InlineData(0xff53ul, InputActions.Right)]
+    [InlineData(0x64ul, InputActions.Right)]
+    [InlineData(0xff0dul, InputActions.Action)]
+    [InlineData(0x20ul, InputActions.Action)]
+    [InlineData(0xff1bul, InputActions.Back)]
+    [InlineData(0xff08ul, InputActions.Back)]
+    public void A_key_of_the_keyboard_arrives_as_its_named_action(ulong keysym, InputActions action)
+    {
+        var host = _f.Host;
+        var pressed = new List<InputActions>();
+        host.Input.ActionPressed += pressed.Add;
+        try
+        {
+            // Without a window manager the keys go to the window under the pointer.
+            using (var pointer = FakePointer.Open())
+            {
+                var origin = Raylib.GetWindowPosition();
+                pointer.MoveTo((int)origin.X + 200, (int)origin.Y + 200);
+            }
+            Frames(2);
+            using var keyboard = FakeKeyboard.Open();
+            keyboard.Key(keysym, true);
+            Thread.Sleep(50);
+            Frames(3);
+            Assert.True(host.Input.GetAction(action), $"{action} is not held");
+            Assert.Equal(ControllerType.Keyboard, host.Input.LastControllerType);
+            keyboard.Key(keysym, false);
+            Thread.Sleep(50);
+            Frames(3);
+            // Back counts when it is let go; the rest when pressed.
+            Assert.Single(pressed, action);
+        }
+        finally
+        {
+            host.Input.ActionPressed -= pressed.Add;
+        }
+    }
+
     private void Frames(int n)
     {
         for (var i = 0; i < n; i++)

@@ -109,6 +109,30 @@ public class ActionTests
     }
 
     [Fact]
+    public void With_navigation_switched_off_the_actions_still_come_but_move_and_press_nothing()
+    {
+        var clicks = new List<string>();
+        Button a = null!, b = null!;
+        var host = Run(s =>
+        {
+            var canvas = Canvas(s);
+            a = Button(canvas.Node, "a", new Vector2(0, 100), new Vector2(100, 50), clicks);
+            b = Button(canvas.Node, "b", new Vector2(0, 0), new Vector2(100, 50), clicks);
+            a.SelectOnDown = b;
+        });
+        var pressed = new List<InputActions>();
+        host.Input.ActionPressed += pressed.Add;
+        host.Input.NavigationEnabled = false;
+        a.Select();
+
+        Frames(host, U, (InputActions.Down, 0), (0, 0), (A, 0), (0, 0));
+
+        Assert.Same(a, host.Input.Selected);
+        Assert.Empty(clicks);
+        Assert.Equal(new[] { InputActions.Down, InputActions.Any, InputActions.Action, InputActions.Any }, pressed);
+    }
+
+    [Fact]
     public void A_button_shows_its_state_as_a_tint_and_shrinks_while_pressed()
     {
         Button ok = null!;
