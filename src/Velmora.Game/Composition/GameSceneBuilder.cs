@@ -177,6 +177,7 @@ public sealed class GameSceneBuilder
         optionsButton.Node.Rect!.AnchoredPosition = new Vector2(FooterBuilder.Slots[3], FooterBuilder.Height + 8);
         optionsButton.Node.LocalScale = new Vector3(0.78f, 0.78f, 1);
         optionsButton.OnClick.AddListener(options.OnClickShow);
+        optionsButton.Node.AddComponent<FooterButtonEffector>();
         // The field's music plays while this scene runs.
         scene.CreateNode("Audio").AddComponent<FieldMusic>();
         // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.

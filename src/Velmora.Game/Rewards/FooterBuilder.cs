@@ -56,6 +56,9 @@ public static class FooterBuilder
         var marker = rect.Node.AddComponent<ElementForAdAvailabeIndicator>();
         marker.indicator = dot.Node;
         marker.dot = dotImage;
+        // While the crystal shop's screen is up the buttons shrink as the footer slides away, and grow back with it.
+        foreach (var child in rect.Node.Children)
+            if (child.GetComponent<Button>() != null) child.AddComponent<FooterButtonEffector>();
         return buttons;
     }
 

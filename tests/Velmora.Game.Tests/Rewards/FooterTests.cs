@@ -56,4 +56,29 @@ public class FooterTests
         game.Frames(30);
         Assert.Equal(home, footer.Node.Rect!.AnchoredPosition);
     }
+
+    [Fact]
+    public void TheButtonsShrinkUnderTheCrystalShopAndGrowBackToTheSizeTheyFirstHad()
+    {
+        var events = game.Registry.EventManager;
+        var gear = game.Host.ActiveScene!.Find("StandartCanvas/Footer/btnOptions")!;
+        var spin = Buttons.btnSpin!.Node;
+        var gearScale = gear.LocalScale;
+        Assert.Equal(0.78f, gearScale.X, 3);
+
+        events.TriggerEvent(GameEvent.CRYSTAL_SHOP_OPENED);
+        game.Frames(30);
+        Assert.Equal(0.7f, spin.LocalScale.X, 3);
+        Assert.Equal(0.7f, gear.LocalScale.X, 3);
+
+        // Closed and opened again mid-way: the size to come back to is still the first one.
+        events.TriggerEvent(GameEvent.CRYSTAL_SHOP_CLOSED);
+        game.Frames(5);
+        events.TriggerEvent(GameEvent.CRYSTAL_SHOP_OPENED);
+        game.Frames(30);
+        events.TriggerEvent(GameEvent.CRYSTAL_SHOP_CLOSED);
+        game.Frames(30);
+        Assert.Equal(gearScale, gear.LocalScale);
+        Assert.Equal(1f, spin.LocalScale.X, 3);
+    }
 }
