@@ -105,6 +105,99 @@ public static class ArtPack
         }
     }
 
+    private const uint MoreMagic = 0x58524156; // "VARX"
+    private const int MaxMore = 1024;
+
+    /// <summary>
+    /// The cache key of the pictures the game paints on first use beyond the look's set (the dialogs', the footer's,
+    /// the wheel's): the same build and look as <see cref="Key"/>, under a name of its own so that storing one never
+    /// drops the other.
+    /// </summary>
+    public static string MoreKey(SkinController.SKINS look)
+    {
+        var key = Key(look);
+        var dash = key.IndexOf('-');
+        return key[..dash] + "_more" + key[dash..];
+    }
+
+    /// <summary>How many pictures <paramref name="art"/> holds beyond the look's painted set.</summary>
+    public static int MoreCount(SkinController.SKINS look, SpriteLibrary art) => More(look, art).Count;
+
+    private static List<Sprite> More(SkinController.SKINS look, SpriteLibrary art)
+    {
+        var known = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, _) in new ArtBook(look).Contents()) known.Add(name);
+        var more = new List<Sprite>();
+        foreach (var sprite in art.All)
+            if (!known.Contains(sprite.Name)) more.Add(sprite);
+        more.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return more;
+    }
+
+    /// <summary>Writes every picture of <paramref name="art"/> beyond the look's set, by name.</summary>
+    public static void WriteMore(SkinController.SKINS look, SpriteLibrary art, Stream to)
+    {
+        var hash = new Hasher();
+        var more = More(look, art);
+        var header = new List<byte>();
+        Int(header, unchecked((int)MoreMagic));
+        Int(header, FormatVersion);
+        Text(header, MoreKey(look));
+        Int(header, more.Count);
+        Put(to, ref hash, header.ToArray());
+        foreach (var sprite in more)
+        {
+            var head = new List<byte>();
+            Text(head, sprite.Name);
+            Int(head, BitConverter.SingleToInt32Bits(sprite.PixelsPerUnit));
+            Int(head, sprite.Texture.Width);
+            Int(head, sprite.Texture.Height);
+            Put(to, ref hash, head.ToArray());
+            Put(to, ref hash, sprite.Texture.Pixels);
+        }
+        Span<byte> end = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt64LittleEndian(end, hash.Value);
+        to.Write(end);
+    }
+
+    /// <summary>
+    /// Adds the pictures <see cref="WriteMore"/> wrote for this build and look, whole and undamaged, or nothing.
+    /// The painters that paint on first use find them and paint nothing.
+    /// </summary>
+    public static bool TryReadMore(SkinController.SKINS look, Stream from, SpriteLibrary into)
+    {
+        try
+        {
+            var hash = new Hasher();
+            if (!TryInt(from, ref hash, out var magic) || unchecked((uint)magic) != MoreMagic) return false;
+            if (!TryInt(from, ref hash, out var format) || format != FormatVersion) return false;
+            if (!TryText(from, ref hash, out var key) || key != MoreKey(look)) return false;
+            if (!TryInt(from, ref hash, out var count) || count < 0 || count > MaxMore) return false;
+            var sprites = new Sprite[count];
+            for (var i = 0; i < count; i++)
+            {
+                if (!TryText(from, ref hash, out var name) || name.Length == 0) return false;
+                if (!TryInt(from, ref hash, out var densityBits)) return false;
+                var density = BitConverter.Int32BitsToSingle(densityBits);
+                if (!(density > 0) || float.IsInfinity(density)) return false;
+                if (!TryInt(from, ref hash, out var width) || !TryInt(from, ref hash, out var height)) return false;
+                if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return false;
+                var pixels = new byte[width * height * 4];
+                if (!TryFill(from, ref hash, pixels)) return false;
+                sprites[i] = new Sprite(name, new Texture(name, width, height, pixels), null, new Vector2(0.5f, 0.5f), density);
+            }
+            Span<byte> end = stackalloc byte[9];
+            if (from.ReadAtLeast(end, 9, throwOnEndOfStream: false) != 8) return false;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(end) != hash.Value) return false;
+            foreach (var sprite in sprites) into.Add(sprite);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The same from an array.</summary>
     public static bool TryRead(SkinController.SKINS look, byte[] bytes, SpriteLibrary into)
     {

@@ -9,6 +9,9 @@ public sealed class SpriteLibrary
 
     public int Count => _sprites.Count;
 
+    /// <summary>Every picture, in no particular order.</summary>
+    public IEnumerable<Sprite> All => _sprites.Values;
+
     public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
 
     public bool Has(string name) => _sprites.ContainsKey(name);

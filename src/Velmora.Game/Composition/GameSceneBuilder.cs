@@ -55,10 +55,15 @@ public sealed class GameSceneBuilder
                 var painted = art;
                 game.ArtCache.Store(key, to => ArtPack.Write(settings.Skin, painted, to));
             }
+            // The pictures the dialogs, the footer and the wheel paint on first use, as the last start of this build
+            // kept them; a missing or refused copy leaves them to be painted during this build.
+            using (var more = game.ArtCache.TryOpen(ArtPack.MoreKey(settings.Skin)))
+                if (more != null) ArtPack.TryReadMore(settings.Skin, more, art);
             SoundBook.RegisterAll(host.Audio);
             SoundBook.RegisterMusic(host.Audio);
             game.Art = art;
         }
+        var morePictures = ArtPack.MoreCount(settings.Skin, art);
         yield return 0.75f;
 
         var catalogue = ElementCatalogueLoader.LoadCatalogue(host.Assets);
@@ -185,6 +190,12 @@ public sealed class GameSceneBuilder
         MainScreenNavigation.Link(footer, chest.button!, optionsButton);
         yield return 0.95f;
 
+        // Pictures painted on first use during this build are kept for the next start, which then paints none.
+        if (ArtPack.MoreCount(settings.Skin, art) != morePictures)
+        {
+            var kept = art;
+            game.ArtCache.Store(ArtPack.MoreKey(settings.Skin), to => ArtPack.WriteMore(settings.Skin, kept, to));
+        }
         SceneParts.Notices(scene, game.Notices, palette);
         yield return 1f;
     }

@@ -1,5 +1,7 @@
 using Velmora.Game.Art;
+using Velmora.Game.Economy;
 using Velmora.Game.Field;
+using Velmora.Game.Rewards;
 
 namespace Velmora.Game.Tests.Art;
 
@@ -86,6 +88,52 @@ public sealed class ArtPaintingTests
         Assert.Equal(ArtPack.Key(SkinController.SKINS.VELMORA), ArtPack.Key(SkinController.SKINS.VELMORA));
         Assert.NotEqual(ArtPack.Key(SkinController.SKINS.VELMORA), ArtPack.Key(SkinController.SKINS.TARNBECK));
         Assert.Matches("^[a-z]+-[0-9a-f]{16}$", ArtPack.Key(SkinController.SKINS.TARNBECK));
+    }
+
+    [Theory]
+    [InlineData("whole")]
+    [InlineData("flipped pixel")]
+    [InlineData("truncated")]
+    [InlineData("other look")]
+    public void Pictures_painted_on_first_use_come_back_whole_from_their_own_block_or_not_at_all(string damage)
+    {
+        var look = SkinController.SKINS.VELMORA;
+        var art = new SpriteLibrary();
+        var palette = Palette.For(look);
+        var wheel = FooterArt.Wheel(art, palette);
+        FooterArt.BuyTile(art, palette);
+        PrizeArt.TimeWarp(art);
+        using var written = new MemoryStream();
+        ArtPack.WriteMore(look, art, written);
+        var good = written.ToArray();
+        var bytes = damage switch
+        {
+            "flipped pixel" => Flip(good, good.Length / 2),
+            "truncated" => good[..(good.Length - 100)],
+            "other look" => MoreOf(SkinController.SKINS.TARNBECK, art),
+            _ => good,
+        };
+        var into = new SpriteLibrary();
+
+        var read = ArtPack.TryReadMore(look, new MemoryStream(bytes), into);
+
+        Assert.Equal(damage == "whole", read);
+        Assert.Equal(damage == "whole" ? 3 : 0, into.Count);
+        if (read)
+        {
+            Assert.Equal(wheel.Texture.Pixels, into.Get(FooterArt.WheelName).Texture.Pixels);
+            // Found in the library, the painter paints nothing and hands back the kept picture.
+            Assert.Same(into.Get(FooterArt.WheelName), FooterArt.Wheel(into, palette));
+        }
+        // Stored under a name of its own, so that keeping one block never drops the other from the cache.
+        Assert.NotEqual(ArtPack.Key(look).Split('-')[0], ArtPack.MoreKey(look).Split('-')[0]);
+    }
+
+    private static byte[] MoreOf(SkinController.SKINS look, SpriteLibrary art)
+    {
+        using var written = new MemoryStream();
+        ArtPack.WriteMore(look, art, written);
+        return written.ToArray();
     }
 
     private static byte[] Flip(byte[] bytes, int at)
