@@ -6,6 +6,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;
+using Velmora.Game.Tutorial;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Composition;
@@ -160,6 +161,8 @@ public sealed class GameSceneBuilder
         ElementDialogsBuilder.DestroyElement(windows.Node, palette, art, host.Localization);
         CollectionsBuilder.Dialog(windows.Node, palette, art, host.Localization);
         ElementDialogsBuilder.Bubble(canvas.Node, palette, art, host.Localization, hud);
+        // The guide: the first tutorial for a new game, the shop tutorial later; its hand on a layer of its own.
+        TutorialBuilder.Build(scene, palette, art, chest, footer, hud, shopScreen, () => manager.lastCreatedElement);
         yield return 0.95f;
 
         SceneParts.Notices(scene, game.Notices, palette);

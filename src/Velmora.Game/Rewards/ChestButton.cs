@@ -46,6 +46,8 @@ public sealed class ChestButton : Component
     public AudioManager? audioManager;
     public EventManager? eventManager;
     public WindowsManager? windowsManager;
+    /// <summary>The guide; a scene without one goes by the saved "tutorial_complete".</summary>
+    public IFirstTutorial? tutorial;
 
     /// <summary>The kind of box at the head of the game loop's queue (NONE when it is empty).</summary>
     public Func<BoxType>? TopBoxTypeInQueue;
@@ -55,7 +57,7 @@ public sealed class ChestButton : Component
     public Func<bool>? HasFreeCell;
     /// <summary>Whether the crystal shop's screen is open.</summary>
     public Func<bool>? IsCrystalShopOpen;
-    /// <summary>Whether the first tutorial is over; without an answer the saved "tutorial_complete" tells.</summary>
+    /// <summary>Whether the first tutorial is over; without an answer the tutorial tells.</summary>
     public Func<bool>? IsFirstTutorialComplete;
 
     private string fullText = FullTerm;
@@ -69,6 +71,7 @@ public sealed class ChestButton : Component
         audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
         eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         windowsManager ??= ServiceRegistry.Of(this).Need<WindowsManager>(this);
+        tutorial ??= ServiceRegistry.Current?.Find<IFirstTutorial>();
         if (HasFreeCell == null) fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
         button ??= Node.GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
@@ -144,7 +147,7 @@ public sealed class ChestButton : Component
     private bool FieldHasFreeCell() => HasFreeCell?.Invoke() ?? fieldData?.HasFreeCell() ?? true;
 
     private bool TutorialComplete() =>
-        IsFirstTutorialComplete?.Invoke() ?? Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey, 0) == 1;
+        IsFirstTutorialComplete?.Invoke() ?? tutorial?.IsFirstTutorialComplete() ?? Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey, 0) == 1;
 
     private void SetLabel(string text)
     {
