@@ -63,6 +63,9 @@ public sealed class ChestButton : Component
     private string fullText = FullTerm;
     private float raisedTo = float.NaN;
     private int look = -1;
+    // The frame in which a tap filled the button: a tap is handled before the frame's update, and the tap that
+    // fills the button drops nothing itself.
+    private long filledByTapOnFrame = -1;
 
     protected override void Awake()
     {
@@ -110,7 +113,7 @@ public sealed class ChestButton : Component
         {
             SetLabel(fullText);
         }
-        else
+        else if (filledByTapOnFrame != Host.Time.FrameCount)
         {
             chestReadyProgress = 0f;
             AddStandartChest?.Invoke(BoxType.CHEST);
@@ -137,7 +140,9 @@ public sealed class ChestButton : Component
             eventManager?.TriggerEvent(GameEvent.NO_MORE_SPACE);
         }
         var boost = config?.chestBoostOnClick ?? 0f;
+        var wasFull = chestReadyProgress >= 1f;
         chestReadyProgress = Math.Clamp(chestReadyProgress + boost, 0f, 1f);
+        if (!wasFull && chestReadyProgress >= 1f) filledByTapOnFrame = Host.Time.FrameCount;
     }
 
     /// <summary>The label's text for a progress: the whole percent, the fraction dropped.</summary>

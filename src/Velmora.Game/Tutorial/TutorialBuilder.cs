@@ -64,6 +64,7 @@ public static class TutorialBuilder
         var hand = UiFactory.Rect(pointer.Node, "Hand", new Vector2(0.5f, 0.5f), Vector2.Zero, HandSize, handPivot).Node.AddComponent<Image>();
         hand.Sprite = TutorialArt.Hand(art, palette);
         hand.RaycastTarget = false;
+        tutorial.pointerPicture = hand.Node.Rect;
         // The element rides on the fingertip, over the hand, so the player sees what goes where.
         var element = UiFactory.Rect(pointer.Node, "Element", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ElementSize, ElementSize)).Node.AddComponent<Image>();
         element.PreserveAspect = true;

@@ -34,6 +34,8 @@ public sealed class TutorialManager : Component, IFirstTutorial, IShopTutorial
 
     /// <summary>The hand; its pivot is the fingertip.</summary>
     public RectTransform? pointer;
+    /// <summary>The hand's picture, turned over near the right edge so that it stays on the screen.</summary>
+    public RectTransform? pointerPicture;
     /// <summary>The ripple under the fingertip.</summary>
     public Image? circle;
     /// <summary>The element to merge, carried by the hand in the merge step.</summary>
@@ -285,6 +287,11 @@ public sealed class TutorialManager : Component, IFirstTutorial, IShopTutorial
         var hand = pointer.Node;
         var to = new Vector3(at, hand.Position.Z);
         if (hand.Position != to) hand.Position = to;
+        if (pointerPicture == null || canvas == null) return;
+        var reach = pointerPicture.Size.X * (1f - pointerPicture.Pivot.X);
+        var flip = at.X + reach > canvas.Rect.Size.X * 0.5f ? -1f : 1f;
+        var picture = pointerPicture.Node;
+        if (picture.LocalScale.X != flip) picture.LocalScale = new Vector3(flip, 1f, 1f);
     }
 
     /// <summary>Puts the fingertip on the middle of a button of another canvas.</summary>
