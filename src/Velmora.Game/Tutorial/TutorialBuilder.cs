@@ -38,8 +38,9 @@ public static class TutorialBuilder
             footer.btnCollections?.Node,
         };
 
-        // The text sits just above the chest button, below the field; the hand draws over it.
-        var box = UiFactory.Rect(canvas.Node, "TutorialText", new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(460, 60), new Vector2(0.5f, 0));
+        // The text sits at the foot of the screen, under the chest button, where the footer's buttons stood: the hand
+        // hangs above whatever it points at and never covers it.
+        var box = UiFactory.Rect(canvas.Node, "TutorialText", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(500, 64), new Vector2(0.5f, 0));
         UiFactory.Panel(box, palette.SkyDeep.WithAlpha(0.88f), 20, palette.Accent, 3).RaycastTarget = false;
         var label = UiFactory.Text(UiFactory.Stretch(box.Node, "Label", 10), "", 26, palette.Text, TextAlign.Center, bold: true);
         label.MinFontSize = 14;
