@@ -96,6 +96,29 @@ public class TutorialTests
         Assert.Equal(f.Host.Localization.Get("tutorial_open_crate"), guide.tutorialLabel!.Text);
     }
 
+    [Fact]
+    public void A_celebration_over_the_first_step_covers_the_hand_and_takes_the_tap_and_the_guide_goes_on_once_it_closes()
+    {
+        var f = NewGame();
+        var button = ScreenCenter(f, f.ChestButton.Node.Rect!);
+        for (var i = 0; i < 4; i++) f.Tap(button);
+        f.Events.TriggerEvent(GameEvent.NEW_ELEMENT_UNLOCKED);
+        f.Frames(2);
+        var dialog = f.Registry.WindowsManager!.OpenDialog!;
+        Assert.IsType<MessageBoxNewElement>(dialog);
+        // The guide's layer lies under the dialogs.
+        Assert.True(Guide(f.Game).canvas!.SortOrder < dialog.Node.GetComponentInChildren<Canvas>(includeInactive: true)!.SortOrder);
+
+        f.Tap(button);
+        Assert.InRange(f.ChestButton.chestReadyProgress, 0.8f, 0.81f);
+        Assert.Equal(nameof(TutorialStep01), State(f));
+
+        f.CloseDialogs();
+        f.Tap(button);
+        f.Frames(2);
+        Assert.Equal(nameof(TutorialStep02), State(f));
+    }
+
     // Open elements ("L" Life, "I" Inanimate, lower case a closed box) on the cells named, in row order, when a
     // crate opens: the family met first that has two gives the pair; without a pair the guide goes for another crate.
     [Theory]
