@@ -111,8 +111,8 @@ public sealed class TutorialManager : Component, IFirstTutorial, IShopTutorial
     {
         if (onEmptyLevel != null) eventManager?.StopListening(GameEvent.EMPTY_LEVEL_BUILT, onEmptyLevel);
         if (onResourceChanged != null) eventManager?.StopListening(GameEvent.RESOURCE_VALUE_CHANGED, onResourceChanged);
-        // A step left open by the scene's end unhooks its listeners.
-        Machine.Current?.Exit();
+        // A step open when the scene ends is not left: leaving the merge step would record the tutorial done, and
+        // its listeners end with the scene's event hub.
     }
 
     // A store that already records the first tutorial done keeps a new field free of it.
