@@ -5,12 +5,15 @@ namespace Velmora.Engine.StateMachines;
 /// <see cref="Update"/> (the old state's Exit, then the new state's Enter, then its Update), so a state can ask
 /// for a change in the middle of its own work without being torn down under it. Only one change can wait at a
 /// time: a second request is refused and logged, because two systems wanting different states in one frame
-/// is a fault to see, not to settle by whoever asked last.
+/// is a fault to see, not to settle by whoever asked last. An initial state becomes current at the first update;
+/// a change asked for before then (by something that starts before the machine's first frame) waits for the
+/// update after it rather than being refused, so the initial state is always entered first.
 /// </summary>
 public sealed class StateMachine
 {
     private readonly ILogSink _log;
     private readonly Dictionary<Type, IState> _states = new();
+    private IState? _initial;
 
     public StateMachine(ILogSink log)
     {
@@ -43,6 +46,9 @@ public sealed class StateMachine
     /// <summary>Whether the current state is a <typeparamref name="T"/>.</summary>
     public bool IsIn<T>() where T : class, IState => Current is T;
 
+    /// <summary>The state entered at the first update, before any change asked for until then.</summary>
+    public void SetInitialState<T>() where T : class, IState => _initial = Get<T>();
+
     /// <summary>Asks for a change at the next update; false (and an error in the log) when another change is waiting.</summary>
     public bool ChangeState<T>() where T : class, IState
     {
@@ -59,6 +65,19 @@ public sealed class StateMachine
     /// <summary>Applies a waiting change, then runs the current state's frame.</summary>
     public void Update()
     {
+        if (_initial != null)
+        {
+            var first = _initial;
+            _initial = null;
+            if (Current == null)
+            {
+                Current = first;
+                first.Enter();
+                StateChanged?.Invoke(null, first);
+                first.Update();
+                return;
+            }
+        }
         if (Pending != null)
         {
             var next = Pending;

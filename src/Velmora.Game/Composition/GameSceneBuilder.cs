@@ -6,6 +6,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;
+using Velmora.Game.Tutorial;
 using Velmora.Game.Ui;
 
 namespace Velmora.Game.Composition;
@@ -188,6 +189,8 @@ public sealed class GameSceneBuilder
         // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.
         CursorBuilder.Build(scene, canvas.Node, palette, art, chest.button);
         MainScreenNavigation.Link(footer, chest.button!, optionsButton);
+        // The guide: the first tutorial for a new game, the shop tutorial later; its hand on a layer of its own.
+        TutorialBuilder.Build(scene, palette, art, chest, footer, hud, shopScreen, () => manager.lastCreatedElement);
         yield return 0.95f;
 
         // Pictures painted on first use during this build are kept for the next start, which then paints none.

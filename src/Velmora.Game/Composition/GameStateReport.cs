@@ -37,7 +37,8 @@ public static class GameStateReport
         WriteMultiplier(w, registry);
         WriteMaxUnlocked(w, registry?.ElementDataManager);
         WriteDialogs(w, registry);
-        w.WriteNull("tutorial");
+        if (registry?.TutorialManager?.CurrentStateName is { } tutorialState) w.WriteString("tutorial", tutorialState);
+        else w.WriteNull("tutorial");
         WriteBoxQueue(w, registry?.GameManager);
         var chest = scene?.FindObjectOfType<ChestButton>();
         if (chest == null) w.WriteNull("chestProgress");

@@ -165,6 +165,8 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(AdProvider);
         Register(AnalyticsManager);
         Register(TutorialManager);
+        Register<IFirstTutorial>(TutorialManager);
+        Register<IShopTutorial>(TutorialManager);
         Register(CollectionManager);
         Register<ISkinCollection>(CollectionManager);
     }

@@ -9,7 +9,7 @@ public enum GameEvent
     APPLICATION_UNPAUSE = 1,
     /// <summary>The application is quitting, before the final save; raised by GameManager.OnApplicationQuit.</summary>
     APPLICATION_QUIT = 2,
-    /// <summary>A fresh field was built; raised by FieldData.BuildEmpty.</summary>
+    /// <summary>A fresh field was built; raised by FieldData.BuildEmpty. The tutorial starts its first step.</summary>
     EMPTY_LEVEL_BUILT = 3,
     /// <summary>The highest unlocked level of a family rose; raised by ElementDataManager.SetMaxUnlocked.</summary>
     NEW_ELEMENT_UNLOCKED = 4,
@@ -83,7 +83,7 @@ public enum GameEvent
     BONUS_CHEST_OPENED = 38,
     /// <summary>An element's move animation ended; raised by Element.MoveTo.</summary>
     ELEMENT_MOVED = 39,
-    /// <summary>Asks the save to write the field's cells; SaveLoad answers it. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>Asks the save to write the field's cells; SaveLoad answers it. Raised by the game loop and the tile purchase when cells change, and by the tutorial's merge step.</summary>
     SAVE_FIELD = 40,
     /// <summary>A box or chest found no free cell; raised by GameManager.AddStandartChest and ChestButton.OnClick.</summary>
     NO_MORE_SPACE = 41,
@@ -109,7 +109,7 @@ public enum GameEvent
     BOOSTER_FOR_AD_ALLOWED = 62,
     /// <summary>The state of an element offered for a video changed. Nothing in the game raises it; the number is kept.</summary>
     ELEMENT_FOR_AD_STATUS_UPDATED = 63,
-    /// <summary>The first tutorial ended; the field drawer, elements and analytics answer it. Nothing in the game raises it; the number is kept.</summary>
+    /// <summary>The first tutorial ended; the field drawer, elements and analytics answer it. Raised by the tutorial whenever its merge step is left.</summary>
     TUTORIAL_COMPLETED = 64,
     /// <summary>Ad consent has to be asked; raised by MediationAdProvider when it initialises.</summary>
     GDRP_DLG_NEED_SHOW = 66,
@@ -131,7 +131,7 @@ public enum GameEvent
     CHEST_FILED = 78,
     /// <summary>The splash screen ended. Nothing in the game raises it; the number is kept.</summary>
     SPLASH_DISABLE = 79,
-    /// <summary>A new player level starts as the level-up dialog closes; raised by MessageBoxLevelUp.OnClosing.</summary>
+    /// <summary>A new player level starts as the level-up dialog closes; raised by MessageBoxLevelUp.OnClosing and by the tutorial's first step.</summary>
     START_LEVEL = 80,
     /// <summary>The player level is ending; raised by ExperienceManager.LevelUp as its first step.</summary>
     FINISH_LEVEL = 81,

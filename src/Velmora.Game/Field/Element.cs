@@ -62,6 +62,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private float _jumpTime = -1f;
     private const float JumpDuration = 0.5f;
     private Action? _onTutorialCompleted;
+    private IFirstTutorial? tutorial;
     // The touch-down's looks are on and wait for the release to end them.
     private bool _pressLooks;
     // Bumped each time the pool hands the object out again, so late callbacks of an earlier life do nothing.
@@ -120,6 +121,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         saveLoad = registry.Need<IFieldSaves>(this);
         collections = registry.Find<ISkinCollection>();
         analyticsManager = registry.Need<AnalyticsManager>(this);
+        tutorial = registry.Find<IFirstTutorial>();
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();
@@ -151,7 +153,8 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         if (Node.ActiveInHierarchy) ReturnToStartCell();
     }
 
-    private bool TutorialIsComplete => Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey) == 1;
+    // The tutorial knows; a stage without one goes by the stored flag.
+    private bool TutorialIsComplete => tutorial?.IsFirstTutorialComplete() ?? Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey) == 1;
 
     private Node PictureNode => spriteRenderer?.Node ?? Node;
 

@@ -61,6 +61,8 @@ public sealed class FieldDrawer : Component
     public FieldData? fieldData;
     public EventManager? eventManager;
     public SkinController? skinController;
+    /// <summary>The guide, which tells whether the first tutorial is behind the player.</summary>
+    public IFirstTutorial? tutorialManager;
 
     public bool crystalShopOpen;
 
@@ -87,6 +89,7 @@ public sealed class FieldDrawer : Component
         fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
         eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         skinController ??= ServiceRegistry.Of(this).Need<SkinController>(this);
+        tutorialManager ??= ServiceRegistry.Current?.Find<IFirstTutorial>();
         crystalShopOpen = false;
 
         BuildLayers();
@@ -384,8 +387,9 @@ public sealed class FieldDrawer : Component
 
     private void PlaceRoot(float y) => Node.LocalPosition = new Vector3(0f, y, Node.LocalPosition.Z);
 
-    // The first tutorial's completion is the stored flag; nothing else in the game keeps it.
-    private bool FirstTutorialComplete() => Host.Preferences.GetInt(TutorialCompleteKey) == 1;
+    // The tutorial knows; a stage without one goes by the stored flag.
+    private bool FirstTutorialComplete() =>
+        tutorialManager?.IsFirstTutorialComplete() ?? Host.Preferences.GetInt(TutorialCompleteKey) == 1;
 
     // ---- listeners ----
 

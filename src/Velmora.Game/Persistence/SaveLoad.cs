@@ -475,7 +475,8 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
         var rowsText = prefs.GetString(FIELD_SAVE_KEY, "");
         if (rowsText.Length == 0)
         {
-            prefs.SetInt(TutorialCompleteKey, 0);
+            // A store that already records the first tutorial done (a tester's, a script's) keeps it.
+            if (prefs.GetInt(TutorialCompleteKey, 0) != 1) prefs.SetInt(TutorialCompleteKey, 0);
             fieldData.BuildEmpty(FieldData.NewGameWidth, FieldData.NewGameHeight);
             return;
         }

@@ -46,6 +46,8 @@ public sealed class ChestButton : Component
     public AudioManager? audioManager;
     public EventManager? eventManager;
     public WindowsManager? windowsManager;
+    /// <summary>The guide; a scene without one goes by the saved "tutorial_complete".</summary>
+    public IFirstTutorial? tutorial;
 
     /// <summary>The kind of box at the head of the game loop's queue (NONE when it is empty).</summary>
     public Func<BoxType>? TopBoxTypeInQueue;
@@ -55,12 +57,15 @@ public sealed class ChestButton : Component
     public Func<bool>? HasFreeCell;
     /// <summary>Whether the crystal shop's screen is open.</summary>
     public Func<bool>? IsCrystalShopOpen;
-    /// <summary>Whether the first tutorial is over; without an answer the saved "tutorial_complete" tells.</summary>
+    /// <summary>Whether the first tutorial is over; without an answer the tutorial tells.</summary>
     public Func<bool>? IsFirstTutorialComplete;
 
     private string fullText = FullTerm;
     private float raisedTo = float.NaN;
     private int look = -1;
+    // The frame in which a tap filled the button: a tap is handled before the frame's update, and the tap that
+    // fills the button drops nothing itself.
+    private long filledByTapOnFrame = -1;
 
     protected override void Awake()
     {
@@ -69,6 +74,7 @@ public sealed class ChestButton : Component
         audioManager ??= ServiceRegistry.Of(this).Need<AudioManager>(this);
         eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         windowsManager ??= ServiceRegistry.Of(this).Need<WindowsManager>(this);
+        tutorial ??= ServiceRegistry.Current?.Find<IFirstTutorial>();
         if (HasFreeCell == null) fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
         button ??= Node.GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
@@ -107,7 +113,7 @@ public sealed class ChestButton : Component
         {
             SetLabel(fullText);
         }
-        else
+        else if (filledByTapOnFrame != Host.Time.FrameCount)
         {
             chestReadyProgress = 0f;
             AddStandartChest?.Invoke(BoxType.CHEST);
@@ -134,7 +140,9 @@ public sealed class ChestButton : Component
             eventManager?.TriggerEvent(GameEvent.NO_MORE_SPACE);
         }
         var boost = config?.chestBoostOnClick ?? 0f;
+        var wasFull = chestReadyProgress >= 1f;
         chestReadyProgress = Math.Clamp(chestReadyProgress + boost, 0f, 1f);
+        if (!wasFull && chestReadyProgress >= 1f) filledByTapOnFrame = Host.Time.FrameCount;
     }
 
     /// <summary>The label's text for a progress: the whole percent, the fraction dropped.</summary>
@@ -144,7 +152,7 @@ public sealed class ChestButton : Component
     private bool FieldHasFreeCell() => HasFreeCell?.Invoke() ?? fieldData?.HasFreeCell() ?? true;
 
     private bool TutorialComplete() =>
-        IsFirstTutorialComplete?.Invoke() ?? Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey, 0) == 1;
+        IsFirstTutorialComplete?.Invoke() ?? tutorial?.IsFirstTutorialComplete() ?? Host.Preferences.GetInt(FieldDrawer.TutorialCompleteKey, 0) == 1;
 
     private void SetLabel(string text)
     {

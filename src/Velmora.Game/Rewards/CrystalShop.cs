@@ -144,7 +144,7 @@ public sealed class CrystalShop
         eventManager?.TriggerEvent(GameEvent.ELEMENT_PURCHASED);
     }
 
-    /// <summary>Whether some registered offer, locked ones included, is affordable: the shop tutorial waits for one.</summary>
+    /// <summary>Whether some registered offer, locked ones included, is affordable.</summary>
     public bool ElementsCanPurchased()
     {
         if (resourceManager == null) return false;

@@ -69,6 +69,8 @@ public sealed class CrystalShopUI : Component
     public WindowsManager? windowsManager;
     public AudioManager? audioManager;
     public VibrationManager? vibrationManager;
+    /// <summary>The guide that leads the first purchase; leaving the shop before it sets the guide at rest.</summary>
+    public IShopTutorial? tutorial;
     /// <summary>The element buttons made with the scene, laid out here once the game has loaded.</summary>
     public CrystalShopItems? elementItems;
 
@@ -98,6 +100,7 @@ public sealed class CrystalShopUI : Component
         boostManager ??= registry.Find<BoostManager>();
         clickLock ??= registry.Find<IElementClickLock>();
         windowsManager ??= registry.Find<WindowsManager>();
+        tutorial ??= registry.Find<IShopTutorial>();
         elementItems ??= Node.Scene.FindObjectOfType<CrystalShopItems>(includeInactive: true);
         onLoaded = CreateButtons;
         onNewElement = OnNewElementUnlocked;
@@ -341,7 +344,11 @@ public sealed class CrystalShopUI : Component
         footer?.Show();
         // Leaving the shop before the first purchase starts the shop's tutorial over.
         var prefs = Host.Preferences;
-        if (prefs.GetInt(CrystalShop.ShopTutorialCompleteKey, 0) != 1) prefs.SetInt(ShopTutorialStepKey, 0);
+        if (prefs.GetInt(CrystalShop.ShopTutorialCompleteKey, 0) != 1)
+        {
+            tutorial?.ChangeToIdle();
+            prefs.SetInt(ShopTutorialStepKey, 0);
+        }
         backBtn?.Node.SetActive(false);
         // Arrow keys must not wander along a row that is sliding out of sight.
         if (SelectionIsInShop()) Host.Input.Selected = null;

@@ -37,7 +37,7 @@ public sealed class BuyTileScriptTests : IDisposable
         var file = Path.Combine(_dir, "buy.script");
         File.WriteAllText(file, Script());
         var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, """{ "GDRP": 1, "Inanimate": "10" }""");
+        File.WriteAllText(seed, """{ "GDRP": 1, "tutorial_complete": 1, "Inanimate": "10" }""");
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         var runner = new ScriptRunner(new ScriptOptions

@@ -301,7 +301,7 @@ public sealed class ScriptRunnerTests : IDisposable
             dump state
             wait 2
             dump state
-            """, prefsJson: """{ "GDRP": 1 }""");
+            """, prefsJson: """{ "GDRP": 1, "tutorial_complete": 1 }""");
         Assert.True(code == 0, err);
         var shown = lines[0].GetProperty("ui").EnumerateArray()
             .Single(n => n.GetProperty("path").GetString()!.EndsWith("MessageBoxOfflineEarnings/Canvas/Window/Content/LifeEarnings/Amount"))

@@ -21,7 +21,7 @@ public sealed class PopUpDrawOrderTests : IDisposable
         var script = Path.Combine(_dir, $"popup-{away}.script");
         var png = Path.Combine(_dir, $"popup-{away}.png");
         var prefs = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(prefs, """{ "GDRP": 1 }""");
+        File.WriteAllText(prefs, """{ "GDRP": 1, "tutorial_complete": 1 }""");
         File.WriteAllText(script, $"""
             click btnPlay
             wait 20

@@ -55,6 +55,21 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void The_initial_state_is_entered_first_and_a_change_asked_before_the_first_update_follows_it()
+    {
+        _machine.SetInitialState<Idle>();
+        // Asked by something that starts before the machine's first frame.
+        Assert.True(_machine.ChangeState<Merging>());
+        _machine.Update();
+        Assert.IsType<Idle>(_machine.Current);
+        Assert.IsType<Merging>(_machine.Pending);
+        _machine.Update();
+
+        Assert.Equal(new[] { "Idle.enter", "Idle.update", "Idle.exit", "Merging.enter", "Merging.update" }, _log);
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Fact]
     public void A_second_request_while_one_is_pending_is_refused_and_logged()
     {
         Assert.True(_machine.ChangeState<Merging>());

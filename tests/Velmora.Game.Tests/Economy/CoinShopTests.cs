@@ -22,7 +22,8 @@ public class CoinShopTests
     {
         public Fixture(string offers = X2 + "," + Warp1h + "," + Booster, double coins = 0, int multiplier = 2)
         {
-            Game = new TestGame(sharedArt: true);
+            // Past the first tutorial, which would put the HUD's buttons away.
+            Game = new TestGame(sharedArt: true, saved: new Dictionary<string, int> { ["tutorial_complete"] = 1 });
             Game.Assets.SetOverride(GameConfig.ResourcePath + ".override", "{ \"noChestFill\": true, \"commodities\": [" + offers + "] }");
             Game.UntilGame();
             Boosts.ProfitSource = type => Profit[type];

@@ -256,7 +256,7 @@ public class CollectionTests
     [InlineData(960, 540)]
     public void TheCollectionsButtonStandsClearOfEverythingAtTheBottomOfTheScreen(int width, int height)
     {
-        var game = new TestGame(sharedArt: true, saved: new Dictionary<string, int> { ["GDRP"] = 1 });
+        var game = new TestGame(sharedArt: true, saved: new Dictionary<string, int> { ["GDRP"] = 1, ["tutorial_complete"] = 1 });
         game.Prefs.SetString("experience", """{"level":2,"experience":0.0}""");
         game.UntilGame();
         game.Host.Screen.Resize(width, height);

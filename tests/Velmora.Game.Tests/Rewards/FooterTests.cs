@@ -12,7 +12,8 @@ public class FooterTests
 
     public FooterTests()
     {
-        game = new TestGame(dev: true, sharedArt: true);
+        // Past the first tutorial, which would put the buttons away.
+        game = new TestGame(dev: true, sharedArt: true, saved: new Dictionary<string, int> { ["tutorial_complete"] = 1 });
         game.UntilGame();
     }
 

@@ -15,6 +15,8 @@ public sealed class FullFieldGame
 
     public FullFieldGame()
     {
+        // A long-played game: the first tutorial is behind the player.
+        Prefs.SetInt(FieldDrawer.TutorialCompleteKey, 1);
         Game = new TestGame(prefs: Prefs);
         Game.Assets.SetOverride(GameConfig.ResourcePath + ".override", """{ "profitPeriod": 1.0, "noChestFill": true }""");
         Game.UntilGame();
