@@ -13,6 +13,7 @@ public sealed class Canvas : Component
     private float _matchWidthOrHeight = 0.5f;
     private float _fixedScaleFactor;
     private bool _fitInside;
+    private Vector2 _fitContent;
     // The screen of the last full pass: a new size or safe area lays the whole canvas out again.
     private int _laidOutWidth;
     private int _laidOutHeight;
@@ -36,12 +37,24 @@ public sealed class Canvas : Component
     /// <summary>
     /// Scales so the whole reference rectangle fits the screen (the smaller of the width and height ratios) instead
     /// of following <see cref="MatchWidthOrHeight"/>: on a screen taller than the reference the canvas gains height
-    /// and keeps the reference width, so nothing laid out for that width runs off the sides.
+    /// and keeps the reference width, so nothing laid out for that width runs off the sides. A landscape screen fits
+    /// the rectangle turned on its side, so its text stays as large as on a portrait screen of the same height.
     /// </summary>
     public bool FitInside
     {
         get => _fitInside;
         set { _fitInside = value; Node?.MarkLayoutDirty(); }
+    }
+
+    /// <summary>
+    /// With <see cref="FitInside"/>, a rectangle (in canvas units) that must also fit the screen whole: a dialog's
+    /// window, which on a low landscape screen is shrunk until it fits rather than run off the top and bottom.
+    /// Zero for none.
+    /// </summary>
+    public Vector2 FitContent
+    {
+        get => _fitContent;
+        set { _fitContent = value; Node?.MarkLayoutDirty(); }
     }
 
     /// <summary>A fixed scale factor when positive; otherwise it follows the reference resolution.</summary>
@@ -72,6 +85,17 @@ public sealed class Canvas : Component
         return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
+    private float FitInsideFactor(Vector2 screen)
+    {
+        var factor = ComputeFitInsideFactor(screen, TurnedTo(screen, ReferenceResolution));
+        if (FitContent.X > 0 && FitContent.Y > 0) factor = MathF.Min(factor, ComputeFitInsideFactor(screen, FitContent));
+        return factor;
+    }
+
+    /// <summary>The reference rectangle turned to the screen's orientation: a landscape screen fits it on its side.</summary>
+    public static Vector2 TurnedTo(Vector2 screen, Vector2 reference) =>
+        (screen.X > screen.Y) == (reference.X > reference.Y) ? reference : new Vector2(reference.Y, reference.X);
+
     /// <summary>The largest factor at which the reference rectangle fits the screen whole.</summary>
     public static float ComputeFitInsideFactor(Vector2 screen, Vector2 reference)
     {
@@ -94,7 +118,7 @@ public sealed class Canvas : Component
             _laidOutSafeArea = screen.SafeArea;
             var size = new Vector2(screen.Width, screen.Height);
             ScaleFactor = FixedScaleFactor > 0 ? FixedScaleFactor
-                : FitInside ? ComputeFitInsideFactor(size, ReferenceResolution)
+                : FitInside ? FitInsideFactor(size)
                 : ComputeScaleFactor(size, ReferenceResolution, MatchWidthOrHeight);
             var rect = node.GetComponent<RectTransform>();
             if (rect == null) return;

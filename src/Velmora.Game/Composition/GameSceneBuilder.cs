@@ -184,6 +184,8 @@ public sealed class GameSceneBuilder
         optionsButton.Node.LocalScale = new Vector3(0.78f, 0.78f, 1);
         optionsButton.OnClick.AddListener(options.OnClickShow);
         optionsButton.Node.AddComponent<FooterButtonEffector>();
+        // In landscape the top bar and the footer stand in columns either side of the field.
+        LandscapeLayout.Place(hud, footer, chest.Node, tileIndicator.Node);
         // The field's music plays while this scene runs.
         scene.CreateNode("Audio").AddComponent<FieldMusic>();
         // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.

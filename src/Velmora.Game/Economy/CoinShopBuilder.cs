@@ -35,6 +35,8 @@ public static class CoinShopBuilder
         var content = DialogBuilder.Content(dialog).Node;
         // Below the top bar, whose coin counter stays in sight; the footer slides away under the window.
         dialog.window!.Rect!.AnchoredPosition = new Vector2(0, -WindowDrop);
+        // Dropped, the window needs its drop twice over to stay whole on a low screen.
+        if (dialog.canvas != null) dialog.canvas.FitContent = WindowSize + new Vector2(40, 40 + 2 * WindowDrop);
         dialog.footer = footer;
         dialog.color1 = palette.PanelEdge.WithAlpha(0.2f);
         dialog.color2 = palette.Secondary.WithAlpha(0.16f);

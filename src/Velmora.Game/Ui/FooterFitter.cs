@@ -19,7 +19,8 @@ public sealed class FooterFitter : ScreenFitter
     private float? designedY;
 
     /// <summary>Where the footer rests now.</summary>
-    public float RestY => (designedY ?? Node.Rect?.AnchoredPosition.Y ?? 0) + BottomInset + shopOffset;
+    public float RestY =>
+        (Node.GetComponent<OrientationPlacement>()?.Current.Position.Y ?? designedY ?? Node.Rect?.AnchoredPosition.Y ?? 0) + BottomInset + shopOffset;
 
     public override void Fit()
     {
@@ -29,10 +30,14 @@ public sealed class FooterFitter : ScreenFitter
         footer ??= Node.GetComponent<Footer>();
         var rest = RestY;
         if (footer?.appearAnimation is RectTransformVerticalAnimation appear) appear.targetPosition = rest;
+        // Slid away, the footer is wholly out of sight whatever its height in this orientation.
+        if (footer?.disappearAnimation is RectTransformVerticalAnimation away)
+            away.targetPosition = -(Node.GetComponent<OrientationPlacement>()?.Current.Size.Y ?? rect.Size.Y) - 20;
         // A footer slid away for a shop stays away; it comes back to the new place when the shop closes.
         if (footer is { IsShown: false }) return;
         Host.Tweens.Kill(rect);
-        rect.DoAnchorPos(new Vector2(rect.AnchoredPosition.X, rest), 0.3f);
+        var x = Node.GetComponent<OrientationPlacement>()?.Current.Position.X ?? rect.AnchoredPosition.X;
+        rect.DoAnchorPos(new Vector2(x, rest), 0.3f);
     }
 
     /// <summary>Lifts the resting place above an open shop and unmasks; takes effect at the next fit.</summary>

@@ -13,7 +13,10 @@ public sealed class HeaderFitter : ScreenFitter
         var rect = Node.Rect;
         if (rect == null) return;
         designedY ??= rect.AnchoredPosition.Y;
+        // An element placed by orientation has its designed height in the placement of the moment.
+        var placed = Node.GetComponent<OrientationPlacement>()?.Current.Position;
+        var y = placed?.Y ?? designedY.Value;
         Host.Tweens.Kill(rect);
-        rect.DoAnchorPos(new Vector2(rect.AnchoredPosition.X, designedY.Value - TopInset), 0.01f);
+        rect.DoAnchorPos(new Vector2(placed?.X ?? rect.AnchoredPosition.X, y - TopInset), 0.01f);
     }
 }

@@ -104,4 +104,31 @@ public class LayoutFitterTests
         Assert.Equal(300, child.SizeDelta.X);
         Assert.Equal(40, child.SizeDelta.Y);
     }
+
+    [Fact]
+    public void ALandscapeWindowPutsTheCountersAndTheFooterInColumnsBesideTheFieldAndPortraitPutsThemBack()
+    {
+        var (f, bar, footer, barHome, footerHome) = Game();
+        var canvas = f.Registry.standartCanvas!;
+        var chest = f.Host.ActiveScene!.FindObjectOfType<Velmora.Game.Rewards.ChestButton>()!.Node.Rect!;
+        f.Host.Screen.Resize(960, 540);
+        f.Seconds(0.6);
+        var screen = f.Host.Screen;
+        RectF OnScreen(RectTransform r) => UiInspector.ScreenRectOf(r, screen);
+        var counters = OnScreen(bar);
+        var buttons = OnScreen(footer);
+        var chestArea = OnScreen(chest);
+        // The counters in the left quarter, the footer and the chest button in the right one, all inside the window.
+        Assert.True(counters.Max.X <= 240 && counters.Min.X >= 0 && counters.Min.Y >= 0, counters.ToString());
+        Assert.True(buttons.Min.X >= 700 && buttons.Max.X <= 960 && buttons.Max.Y <= 540 && buttons.Min.Y >= 0, buttons.ToString());
+        Assert.True(chestArea.Min.X >= 700 && chestArea.Max.Y <= 540, chestArea.ToString());
+        // A landscape window fits the reference on its side: 540 units high, so the text is as large as in portrait.
+        Assert.Equal(1f, canvas.ScaleFactor, 3);
+
+        f.Host.Screen.Resize(540, 960);
+        f.Seconds(0.6);
+        Assert.Equal(barHome, bar.AnchoredPosition);
+        Assert.Equal(footerHome, footer.AnchoredPosition);
+        Assert.Equal(540, footer.Rect.Width, 1);
+    }
 }
