@@ -55,12 +55,19 @@ public static class Cli
             Recursive = true,
         };
 
+        var analyticsLog = new Option<bool>("--analytics-log")
+        {
+            Description = "Append every analytics report as a JSON line to analytics.jsonl in the data folder (kept on this machine only)",
+            Recursive = true,
+        };
+
         var root = new RootCommand("Velmora: an idle merge game. Without a command, the game opens in a window.");
         root.Options.Add(dataDir);
         root.Options.Add(seed);
         root.Options.Add(dev);
         root.Options.Add(skin);
         root.Options.Add(config);
+        root.Options.Add(analyticsLog);
         var frameStats = new Option<bool>("--frame-stats")
         {
             Description = "At exit, print the count, p50, p99 and max of the real frame time (ms) as one JSON line",
@@ -89,6 +96,7 @@ public static class Cli
             Skin = r.GetValue(skin) == "tarnbeck" ? SkinController.SKINS.TARNBECK : SkinController.SKINS.VELMORA,
             ConfigFile = r.GetValue(config),
             NoMenu = noMenuValue,
+            AnalyticsLog = r.GetValue(analyticsLog),
         };
 
         root.SetAction(r => RunWindow(Launch(r, false), r.GetValue(frameStats)));

@@ -86,6 +86,11 @@ public static class GameSession
                 options.DataDir == null ? null : folder);
             // The painted art is kept beside the store so a start after the first need not paint.
             game.ArtCache = new FileArtCache(folder, log);
+            if (options.AnalyticsLog) game.AnalyticsTransmission = new LocalAnalyticsFile(folder, host.Clock, log);
+        }
+        else if (options.AnalyticsLog)
+        {
+            log.Write(LogLevel.Warning, "--analytics-log needs a data folder (--data-dir); this run keeps no analytics file");
         }
         game.Install(host);
         return host;

@@ -11,4 +11,6 @@ public sealed class LaunchOptions
     public SkinController.SKINS Skin { get; init; } = SkinController.SKINS.VELMORA;
     public string? ConfigFile { get; init; }
     public bool NoMenu { get; init; }
+    /// <summary>Keep the analytics reports in a file of the data folder (off unless asked for).</summary>
+    public bool AnalyticsLog { get; init; }
 }

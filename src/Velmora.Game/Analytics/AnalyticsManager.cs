@@ -1,5 +1,8 @@
 using System.Globalization;
+using Velmora.Engine;
+using Velmora.Engine.Preferences;
 using Velmora.Game.Core;
+using Velmora.Game.Platform;
 
 namespace Velmora.Game.Analytics;
 
@@ -22,6 +25,9 @@ public sealed class AnalyticsManager
     private IWalletBalance? resourceManager;
     private ILastMerge? elementDataManager;
     private bool initialized;
+    private IPreferences? preferences;
+    private ISystemClock? clock;
+    private IAnalyticsTransmission transmission = NoAnalyticsTransmission.Instance;
 
     public IReadOnlyList<IAnalyticsProvider> Providers => providers;
 
@@ -35,6 +41,12 @@ public sealed class AnalyticsManager
 
     /// <summary>The name of the offer the coin shop sold last, for its purchase report.</summary>
     public Func<string>? LastCoinShopItemSource { get; set; }
+
+    /// <summary>
+    /// Whether the latest <see cref="GameEvent.NEW_CELL_CREATED"/> gave the player a cell. The event is also raised
+    /// when a pay cell is only put on sale, and then again when it is bought: "Buy tile" counts purchases only.
+    /// </summary>
+    public Func<bool>? NewCellBoughtSource { get; set; }
 
     public void AddProvider(IAnalyticsProvider provider) => providers.Add(provider);
 
@@ -52,11 +64,27 @@ public sealed class AnalyticsManager
         this.elementDataManager = elementDataManager;
     }
 
-    /// <summary>Starts every provider in list order and subscribes the facade's own reports. Runs once.</summary>
+    /// <summary>
+    /// Where the player's id is kept, the clock it is made from, and the outside service the reports are handed
+    /// to; without them <see cref="Init"/> registers no transmission provider.
+    /// </summary>
+    public void ConnectPlatform(IPreferences preferences, ISystemClock clock, IAnalyticsTransmission transmission)
+    {
+        this.preferences = preferences;
+        this.clock = clock;
+        this.transmission = transmission;
+    }
+
+    /// <summary>
+    /// Registers the transmission provider, starts every provider in list order and subscribes the facade's own
+    /// reports. Runs once.
+    /// </summary>
     public void Init()
     {
         if (initialized) return;
         initialized = true;
+        if (gameConfig != null && preferences != null && clock != null)
+            providers.Add(new TransmissionAnalyticsProvider(gameConfig, preferences, clock, transmission));
         foreach (var p in providers) p.Init();
         if (eventManager == null) return;
         eventManager.StartListening(GameEvent.REWARDED_VIDEO_SUCCESS, OnRewardedVideoSuccess);
@@ -198,7 +226,10 @@ public sealed class AnalyticsManager
 
     private void OnTutorialCompleted() => RegisterEvent("Tutorial Completed");
 
-    private void OnNewCellCreated() => RegisterEvent("Buy tile");
+    private void OnNewCellCreated()
+    {
+        if (NewCellBoughtSource?.Invoke() ?? true) RegisterEvent("Buy tile");
+    }
 
     private void OnCoinShopItemPurchased() => RegisterEvent("Buy item " + (LastCoinShopItemSource?.Invoke() ?? ""));
 

@@ -35,6 +35,7 @@ public sealed class GameSceneBuilder
         var registry = scene.CreateNode("GlobalDataManager").AddComponent<GlobalDataManager>();
         registry.notices = game.Notices;
         registry.unreadableSaves = game.UnreadableSaves;
+        registry.analyticsTransmission = game.AnalyticsTransmission;
         var manager = scene.CreateNode("GameManager").AddComponent<GameManager>();
         var adsManager = scene.CreateNode("AdsManager").AddComponent<AdsManager>();
         yield return 0.02f;

@@ -32,6 +32,9 @@ public sealed class GlobalDataManager : ServiceRegistry
     /// <summary>Keeps a copy of such a saved game; set by the scene builder.</summary>
     public IUnreadableSaveKeeper? unreadableSaves;
 
+    /// <summary>The outside analytics service the reports are handed to; set by the scene builder.</summary>
+    public IAnalyticsTransmission? analyticsTransmission;
+
     private GameConfig? m_config;
 
     // What Awake builds itself exists from then on (the non-nullable properties); the nullable ones are the
@@ -106,6 +109,8 @@ public sealed class GlobalDataManager : ServiceRegistry
         AnalyticsManager.LevelSource = ExperienceManager.GetLevel;
         CoinsManager = new CoinsManager(EventManager, AnalyticsManager);
         AnalyticsManager.Connect(EventManager, Config, CoinsManager, ResourceManager, ElementDataManager);
+        AnalyticsManager.ConnectPlatform(Host.Preferences, Host.Clock, analyticsTransmission ?? NoAnalyticsTransmission.Instance);
+        AnalyticsManager.NewCellBoughtSource = () => !FieldData.LastNewCellIsPay;
         SkinController = scene.FindObjectOfType<SkinController>();
         WidgetSorter = scene.FindObjectOfType<WidgetSorter>();
         AdProvider = AdsManager.Instance?.AdProvider;

@@ -27,6 +27,9 @@ public sealed class VelmoraGame
     /// <summary>Keeps a copy of a saved game the game cannot wholly read; the program sets one that makes backups.</summary>
     public IUnreadableSaveKeeper UnreadableSaves { get; set; } = new RecordingUnreadableSaveKeeper();
 
+    /// <summary>The outside analytics service; the program sets the local report file when the player asks for one.</summary>
+    public IAnalyticsTransmission AnalyticsTransmission { get; set; } = NoAnalyticsTransmission.Instance;
+
     /// <summary>Keeps the painted art between runs; the program sets one in the data folder.</summary>
     public IArtCache ArtCache { get; set; } = new NoArtCache();
 

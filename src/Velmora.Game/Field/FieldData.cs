@@ -348,10 +348,17 @@ public sealed class FieldData : IProfitSource
             cell = new Cell(position, CheckerboardType(position.X, position.Y));
         }
         Rows[position.Y].Add(cell);
+        LastNewCellIsPay = isPay;
         eventManager.TriggerEvent(GameEvent.NEW_CELL_CREATED);
         if (!isPay) analyticsManager.NewCell(GetNumberOfCells());
         return position;
     }
+
+    /// <summary>
+    /// Whether the latest <see cref="GameEvent.NEW_CELL_CREATED"/> was a pay cell put on sale rather than a cell the
+    /// player now owns; the purchase report counts only the latter.
+    /// </summary>
+    public bool LastNewCellIsPay { get; private set; }
 
     public void AddRow() => Rows.Add(new List<Cell>());
 
@@ -359,6 +366,7 @@ public sealed class FieldData : IProfitSource
     public void ActivateCell(Cell cell)
     {
         SetCellTypeByPosition(cell);
+        LastNewCellIsPay = false;
         eventManager.TriggerEvent(GameEvent.NEW_CELL_CREATED);
     }
 

@@ -108,7 +108,7 @@ public sealed class CrystalShopCommodityBonusChest : ICrystalShopCommodity
         if (now < waitToBuy) return;
         shop.AnalyticsManager.SendParamEvent_Ads_Ava_Intr(placement, "success");
         ads.OnInterstitialDismissed = paidGrant;
-        shop.AnalyticsManager.SendParamEvent("shop_chest_interstitial");
+        shop.AnalyticsManager.RegisterEvent("shop_chest_interstitial");
         waitToBuy = now + PurchaseLockSeconds;
         // Waiting shows before the ad does: an ad that closes at once has already granted, and the grant stops it.
         shopItem.waitAdAnim?.StartAnim();
@@ -128,7 +128,7 @@ public sealed class CrystalShopCommodityBonusChest : ICrystalShopCommodity
             return;
         }
         shop.EventManager?.TriggerEvent(GameEvent.CRYSTAL_SHOP_BONUS_CHEST_PURCHASED);
-        if (paid) shop.AnalyticsManager.SendParamEvent("shop_chest_interstitial_give");
+        if (paid) shop.AnalyticsManager.RegisterEvent("shop_chest_interstitial_give");
         Refresh();
     }
 }

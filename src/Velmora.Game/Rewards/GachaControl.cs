@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
+using Velmora.Game.Analytics;
 using Velmora.Game.Core;
 using Velmora.Game.Field;
 
@@ -20,6 +21,7 @@ public sealed class GachaControl : Component
     public const string FillStream = "gacha1";
     public const string WinnerStream = "get_gacha2";
     public const string HopStream = "gacha_upd";
+    public const string CoinsWinEvent = "gotcha_coins_win";
 
     public static readonly int[] positions_pos2 = { 0, 1, 0, 1, 0, 1 };
     public static readonly int[] positions_pos3 = { 0, 1, 2, 2, 0, 1 };
@@ -40,6 +42,7 @@ public sealed class GachaControl : Component
     public int ANIMATE_COUNT = 18;
 
     public ElementDataManager? elementDataManager;
+    public AnalyticsManager? analyticsManager;
 
     public readonly List<GachaPrizeElement> prizes = new(SlotCount);
     public int indexPrize;
@@ -56,7 +59,9 @@ public sealed class GachaControl : Component
     {
         // A slot of another kind is refused before anything else: the draw would never find a winner.
         if (prizes.Count == 0) Rebuild();
-        elementDataManager ??= ServiceRegistry.Of(this).Need<ElementDataManager>(this);
+        var registry = ServiceRegistry.Of(this);
+        elementDataManager ??= registry.Need<ElementDataManager>(this);
+        analyticsManager ??= registry.Find<AnalyticsManager>();
     }
 
     /// <summary>
@@ -216,6 +221,7 @@ public sealed class GachaControl : Component
     private void Presented()
     {
         present = null;
+        if (prizes[indexPrize].prizeType == GachaPrizeType.Coins) analyticsManager?.RegisterEvent(CoinsWinEvent);
         var cb = callback;
         callback = null;
         cb?.Invoke();

@@ -19,6 +19,8 @@ namespace Velmora.Game.Rewards;
 public sealed class MessageBoxBonusCrateNewUI : MessageBox
 {
     public const string EvolveEvent = "evolve_element";
+    /// <summary>The opening report; the trailing blank is part of its name as the reports have always carried it.</summary>
+    public const string OpenEvent = "gotcha_reward ";
     public const float DrawDelay = 0.2f;
 
     public Button? btnWatchVideo;
@@ -169,6 +171,7 @@ public sealed class MessageBoxBonusCrateNewUI : MessageBox
             Close(true);
             return;
         }
+        analyticsManager?.RegisterEvent(OpenEvent);
         // The draw belongs to this opening: it starts now that the dialog is up, never while it waits in the queue.
         gachaControl.InitEvolvMode(boxKind, chest.id, onDrawn!);
         startDraw = Host.Scheduler.Delay(DrawDelay, startGacha!, owner: this);
@@ -340,7 +343,7 @@ public sealed class MessageBoxBonusCrateNewUI : MessageBox
         var e = elementNew;
         if (!IsOpened || IsClosing || claiming || !StillOnField(e)) return;
         e!.Evolution();
-        analyticsManager?.SendParamEvent(EvolveEvent);
+        analyticsManager?.RegisterEvent(EvolveEvent);
         if (e.Index < MaxCanBuy(e)) NextOffer(e);
         else FinalState();
     }
