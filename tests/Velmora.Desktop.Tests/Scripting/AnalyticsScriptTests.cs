@@ -15,7 +15,7 @@ namespace Velmora.Desktop.Tests.Scripting;
 public sealed class AnalyticsScriptTests : IDisposable
 {
     private const string Prefs = """
-        { "GDRP": 1, "tutorial_complete": 1, "save_sersion": 2, "coins": "20", "experience": "{\"level\":1,\"experience\":9}",
+        { "GDRP": 1, "tutorial_complete": 1, "tutorial04": 1, "tutorial05": 1, "save_sersion": 2, "coins": "20", "experience": "{\"level\":1,\"experience\":9}",
           "max_unlocked": "[4,4]",
           "elements_v2": "[{\"x\":1,\"y\":1,\"id\":{\"type\":0,\"index\":4,\"skin\":0},\"box\":0},{\"x\":0,\"y\":2,\"id\":{\"type\":0,\"index\":4,\"skin\":0},\"box\":0},{\"x\":1,\"y\":2,\"id\":{\"type\":1,\"index\":1,\"skin\":0},\"box\":0},{\"x\":2,\"y\":2,\"id\":{\"type\":1,\"index\":1,\"skin\":0},\"box\":0},{\"x\":0,\"y\":1,\"id\":{\"type\":1,\"index\":0,\"skin\":0},\"box\":3}]" }
         """;
