@@ -78,12 +78,14 @@ public static class Cli
         var window = new Option<bool>("--window") { Description = "Show the run in a window and allow screenshots" };
         var start = new Option<string?>("--start") { Description = "Start of the wall clock, e.g. 2026-01-01T12:00:00Z (default: now)" };
         var prefs = new Option<string?>("--prefs") { Description = "A JSON object of keys (text or integer) written into the store before the game starts" };
+        var crossPromo = new Option<string?>("--cross-promo") { Description = "A text file the offline cross-promotion server answers with (scripts never go online)" };
         var noMenu = new Option<bool>("--no-menu") { Description = "Go straight into the game instead of the main menu" };
         var script = new Command("script", "Run the game without a window on a fixed 1/60 s step, driven by a script; prints JSON lines");
         script.Arguments.Add(file);
         script.Options.Add(window);
         script.Options.Add(start);
         script.Options.Add(prefs);
+        script.Options.Add(crossPromo);
         script.Options.Add(noMenu);
         root.Subcommands.Add(script);
         root.Subcommands.Add(SaveCommand(dataDir));
@@ -121,6 +123,7 @@ public static class Cli
                 Window = r.GetValue(window),
                 Start = startUtc,
                 PrefsFile = r.GetValue(prefs),
+                CrossPromoFile = r.GetValue(crossPromo),
             };
             return ScriptProgram.Run(options);
         });

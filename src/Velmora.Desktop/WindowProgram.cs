@@ -62,8 +62,9 @@ public static class WindowProgram
         store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
 
         using var audio = new RaylibAudio(log);
+        using var settingsDownload = new Platform.HttpsSettingsDownload(log);
         var host = GameSession.Create(options, assets, store, clock, log, notices, window.Fonts, audio,
-            window.RenderWidth, window.RenderHeight, new Platform.SystemUrlOpener(log));
+            window.RenderWidth, window.RenderHeight, new Platform.SystemUrlOpener(log), settingsDownload);
         host.FrameEnded += audio.Update;
         // A SIGTERM or SIGHUP ends the game at the next frame the way the window's close button does.
         host.FrameEnded += () =>

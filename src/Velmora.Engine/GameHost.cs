@@ -77,6 +77,9 @@ public sealed class GameHost
     public bool QuitRequested { get; private set; }
     public bool IsShutDown { get; private set; }
 
+    /// <summary>Raised at the start of every frame, before anything of the game runs: where answers from workers are handed to the game.</summary>
+    public event Action? FrameStarted;
+
     /// <summary>Raised at the end of every frame, after late updates (the window draws then).</summary>
     public event Action? FrameEnded;
 
@@ -90,6 +93,7 @@ public sealed class GameHost
     {
         if (IsShutDown) return;
         _current = this;
+        FrameStarted?.Invoke();
         if (_hasMark && HasFocus && (_clock.Source.UtcNow - _markUtc).TotalSeconds > WallClockGapSeconds)
             ReplayAbsence();
         Time.Advance(realDelta);

@@ -51,7 +51,7 @@ public static class GameSession
 
     public static GameHost Create(LaunchOptions options, EmbeddedAssets assets, IPreferences prefs, ISystemClock clock,
         ILogSink log, PlayerNotices notices, ITextMeasurer? text = null, IAudioDevice? audio = null, int width = 540, int height = 960,
-        IUrlOpener? urlOpener = null)
+        IUrlOpener? urlOpener = null, ISettingsDownload? settingsDownload = null)
     {
         var seed = options.Seed ?? unchecked((int)clock.UtcNow.Ticks);
         var host = new GameHost(new GameHostOptions
@@ -78,6 +78,9 @@ public static class GameSession
         // Scripted runs record the addresses they would open instead of starting a browser.
         if (urlOpener != null) game.UrlOpener = urlOpener;
         game.StorePage = new DesktopStorePage(game.UrlOpener, GlobalDataManager.LoadConfig(assets).urlStore, log);
+        // The program's download answers from a worker; its answers reach the game at a frame's start.
+        if (settingsDownload != null) game.SettingsDownload = settingsDownload;
+        if (settingsDownload is HttpsSettingsDownload https) host.FrameStarted += https.DeliverAnswers;
         // A store with a file keeps its unreadable saves beside the start copies in its data folder's backups.
         if (prefs is SqlitePreferences { IsPersistent: true } store)
         {

@@ -11,4 +11,6 @@ public sealed class ScriptOptions
     public DateTime? Start { get; init; }
     /// <summary>A JSON object of keys written into the store before the game starts.</summary>
     public string? PrefsFile { get; init; }
+    /// <summary>A text file the offline cross-promotion server answers with; without one it answers nothing, as scripts stay offline.</summary>
+    public string? CrossPromoFile { get; init; }
 }

@@ -41,6 +41,7 @@ public sealed class ScriptRunner
     private bool _pointerDown;
     private int _screenW = 540, _screenH = 960;
     private RectF? _safe;
+    private string? _crossPromoText;
 
     public ScriptRunner(ScriptOptions options, TextWriter stdout, TextWriter stderr, Func<IPreferences> openStore,
         Func<IScriptDisplay>? openDisplay = null, ILogSink? log = null)
@@ -56,6 +57,9 @@ public sealed class ScriptRunner
     /// <summary>Polled once a frame: true when the process was asked to end (a SIGTERM); the game then quits as on
     /// the script's own quit, and the lines after it do not run.</summary>
     public Func<bool>? QuitSignal { get; init; }
+
+    /// <summary>The offline cross-promotion server of the game being played (for tests that look inside).</summary>
+    public RecordingSettingsDownload SettingsDownload { get; private set; } = new();
 
     /// <summary>The host of the game being played (for tests that look inside).</summary>
     public GameHost Host => _host;
@@ -88,6 +92,7 @@ public sealed class ScriptRunner
                 _prefs = _openStore();
             }
             if (_options.PrefsFile != null) SeedPrefs(_options.PrefsFile);
+            if (_options.CrossPromoFile != null) _crossPromoText = ReadCrossPromo(_options.CrossPromoFile);
             StartGame(assets);
             foreach (var c in commands)
             {
@@ -152,6 +157,18 @@ public sealed class ScriptRunner
         _err.Flush();
     }
 
+    private static string ReadCrossPromo(string path)
+    {
+        try
+        {
+            return BoundedFile.ReadAllText(path, BoundedFile.CommandLineLimit);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"cannot read --cross-promo {path}: {e.Message}");
+        }
+    }
+
     private void SeedPrefs(string path)
     {
         string text;
@@ -200,7 +217,9 @@ public sealed class ScriptRunner
             var notices = _notices;
             store.ProblemReported += p => notices.Post(StoreNotice.Title(p), p.Message);
         }
-        _host = GameSession.Create(_options.Launch, assets, _prefs, _clock, _log, _notices, _display?.Text, width: _screenW, height: _screenH);
+        SettingsDownload = new RecordingSettingsDownload { Text = _crossPromoText };
+        _host = GameSession.Create(_options.Launch, assets, _prefs, _clock, _log, _notices, _display?.Text, width: _screenW, height: _screenH,
+            settingsDownload: SettingsDownload);
         _host.Screen.Resize(_screenW, _screenH, _safe);
         RunFrames(1);
     }

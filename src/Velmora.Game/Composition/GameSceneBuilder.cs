@@ -78,7 +78,7 @@ public sealed class GameSceneBuilder
         scene.CreateNode("BoostManager").AddComponent<BoostManager>();
         var fxManager = scene.CreateNode("FXManager").AddComponent<FXManager>();
         fxManager.sprites = art;
-        scene.CreateNode("WidgetSorter").AddComponent<WidgetSorter>();
+        scene.CreateNode("WidgetSorter").AddComponent<WidgetSorter>().download = game.SettingsDownload;
         scene.CreateNode("ScreenResizeDetector").AddComponent<ScreenResizeDetector>();
         yield return 0.8f;
 
@@ -179,6 +179,8 @@ public sealed class GameSceneBuilder
         var options = OptionsBuilder.Options(windows.Node, palette, art, host.Localization, game.UrlOpener);
         OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);
         OptionsBuilder.Exit(windows.Node, palette, host.Localization).GoToMainMenu = manager.GoToMainMenu;
+        // The offer of the maker's other game, opened by a cross-promotion chest.
+        CrossPromoBuilder.Dialog(windows.Node, palette, art, host.Localization, game.StorePage);
         var optionsButton = FooterBuilder.Button(footer.Node, "btnOptions", FooterBuilder.Slots[3], OptionsArt.Gear(art, palette),
             host.Localization.Get(OptionsBuilder.ButtonTerm), palette);
         optionsButton.Node.Rect!.AnchoredPosition = new Vector2(FooterBuilder.Slots[3], FooterBuilder.Height + 8);

@@ -4,6 +4,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Economy;
 using Velmora.Game.Field;
 using Velmora.Game.Rewards;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Composition;
 
@@ -51,6 +52,7 @@ public static class GameStateReport
         WriteWheel(w, scene?.FindObjectOfType<MessageBoxWheelOfFortune>(includeInactive: true));
         WriteOptions(w, registry);
         WriteCursor(w, registry?.Cursor);
+        WriteCrossPromo(w, registry?.WidgetSorter);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -188,6 +190,32 @@ public static class GameStateReport
         w.WriteBoolean("sound", audio.enabled);
         w.WriteBoolean("vibration", vibration.enabled);
         w.WriteBoolean("music", audio.IsMusicPlaying);
+        w.WriteEndObject();
+    }
+
+    private static void WriteCrossPromo(Utf8JsonWriter w, WidgetSorter? sorter)
+    {
+        if (sorter == null)
+        {
+            w.WriteNull("crossPromo");
+            return;
+        }
+        var info = sorter.widgetSorterInfo;
+        w.WriteStartObject("crossPromo");
+        w.WriteBoolean("enabled", sorter.PromotionOn);
+        w.WriteStartArray("levels");
+        foreach (var l in info.levels) w.WriteNumberValue(l);
+        w.WriteEndArray();
+        w.WriteStartArray("elements");
+        foreach (var e in info.elements) w.WriteStringValue(e);
+        w.WriteEndArray();
+        w.WriteStartArray("days");
+        foreach (var d in info.days) w.WriteNumberValue(d);
+        w.WriteEndArray();
+        w.WriteStartArray("games");
+        foreach (var g in sorter.gameList) w.WriteStringValue(g.gameId);
+        w.WriteEndArray();
+        w.WriteBoolean("needPromo", sorter.NeedPromo);
         w.WriteEndObject();
     }
 

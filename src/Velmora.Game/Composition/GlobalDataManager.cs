@@ -152,6 +152,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register<IProfitSource>(FieldData);
         Register(FieldDrawer);
         Register(ElementDataManager);
+        Register<IElementKeySource>(ElementDataManager);
         Register(ResourceManager);
         Register(FxManager);
         Register(VibrationManager);

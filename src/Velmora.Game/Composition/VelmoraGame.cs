@@ -24,6 +24,9 @@ public sealed class VelmoraGame
     /// <summary>Opens the game's page in the store for a rating; the program sets the desktop's page.</summary>
     public IStorePage StorePage { get; set; } = new RecordingStorePage();
 
+    /// <summary>Fetches the cross-promotion settings; the program sets its https download, tests and scripts keep this offline one.</summary>
+    public ISettingsDownload SettingsDownload { get; set; } = new RecordingSettingsDownload();
+
     /// <summary>Keeps a copy of a saved game the game cannot wholly read; the program sets one that makes backups.</summary>
     public IUnreadableSaveKeeper UnreadableSaves { get; set; } = new RecordingUnreadableSaveKeeper();
 

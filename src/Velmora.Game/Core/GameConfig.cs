@@ -138,6 +138,9 @@ public sealed class GameConfig
         if (!(adLoadDelay >= 0) || float.IsInfinity(adLoadDelay)) Fail(nameof(adLoadDelay), "must be zero or more seconds");
         if (!(adVideoSeconds > 0) || float.IsInfinity(adVideoSeconds)) Fail(nameof(adVideoSeconds), "must be a positive number of seconds");
         CheckAddress(nameof(serverURL), serverURL);
+        // The promotion settings decide which store page the game opens: they come over https or not at all.
+        if (serverURL is { Length: > 0 } && !serverURL.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+            Fail(nameof(serverURL), $"\"{serverURL}\" must be an https address or empty");
         CheckAddress(nameof(urlGDPR), urlGDPR);
         CheckAddress(nameof(urlTerms), urlTerms);
         CheckAddress(nameof(urlStore), urlStore);

@@ -1,6 +1,7 @@
 using Velmora.Engine;
 using Velmora.Game.Analytics;
 using Velmora.Game.Core;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Field;
 
@@ -8,7 +9,7 @@ namespace Velmora.Game.Field;
 /// The element catalogue of the look in use and the highest level of each family the player has produced. The
 /// thresholds the shops and chests use are all measured from that highest level.
 /// </summary>
-public sealed class ElementDataManager : Component, ILastMerge
+public sealed class ElementDataManager : Component, ILastMerge, IElementKeySource
 {
     /// <summary>How far below the highest level the crystal shop sells.</summary>
     public const int ForSaleBelowMax = 3;
@@ -25,6 +26,8 @@ public sealed class ElementDataManager : Component, ILastMerge
 
     private EventManager? eventManager;
     private AnalyticsManager? analyticsManager;
+    /// <summary>Told of every rise, for the promotion moments; a scene may have none.</summary>
+    public WidgetSorter? widgetSorter;
 
     protected override void Awake()
     {
@@ -32,6 +35,7 @@ public sealed class ElementDataManager : Component, ILastMerge
         var container = registry.Need<SkinController>(this).currentSkin;
         if (container == null) MyDebug.Error("ElementDataManager found no skin container; the catalogue is empty");
         Init(container?.data ?? Array.Empty<ElementData>(), registry.Need<EventManager>(this), registry.Need<AnalyticsManager>(this));
+        widgetSorter ??= registry.Find<WidgetSorter>();
     }
 
     /// <summary>Takes the catalogue and the services; the creation step does this from the registry.</summary>
@@ -70,7 +74,10 @@ public sealed class ElementDataManager : Component, ILastMerge
         lastUnlocked = id;
         eventManager?.TriggerEvent(GameEvent.NEW_ELEMENT_UNLOCKED);
         analyticsManager?.NewElementUnlocked(id);
+        widgetSorter?.NewElementUnlocked(id);
     }
+
+    public string? KeyOf(ElementId id) => GetElementData(id)?.key;
 
     public bool IsDiscovered(ElementId id) => GetMaxUnlocked(id.type) >= id.index;
 

@@ -39,6 +39,7 @@ public class GameConfigTests
     [InlineData("""{ "wheelFortuneSpinCost": -2 }""", "wheelFortuneSpinCost")]
     [InlineData("""{ "wheelFortuneVideoSpan": 0 }""", "wheelFortuneVideoSpan")]
     [InlineData("""{ "serverURL": "file:///etc/passwd" }""", "serverURL")]
+    [InlineData("""{ "serverURL": "http://promo.example.com/settings.txt" }""", "must be an https address")]
     [InlineData("""{ "urlGDPR": "javascript:alert(1)" }""", "urlGDPR")]
     [InlineData("""{ "commodities": [ { "type": 3, "price": 1, "value": 1 } ] }""", "commodities[0].type")]
     [InlineData("""{ "commodities": [ { "type": 0, "price": -1, "value": 1 } ] }""", "commodities[0].price")]
