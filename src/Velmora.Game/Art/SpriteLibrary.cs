@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Velmora.Engine;
 
 namespace Velmora.Game.Art;
@@ -5,7 +6,9 @@ namespace Velmora.Game.Art;
 /// <summary>Every picture of the running look by name (see <see cref="ArtNames"/>). Painted once per process.</summary>
 public sealed class SpriteLibrary
 {
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    // Concurrent: games that share one painted set (tests run games side by side on it) may each paint a
+    // picture on first use at the same moment.
+    private readonly ConcurrentDictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
     public int Count => _sprites.Count;
 
