@@ -20,6 +20,13 @@ public sealed class MainMenu : Component
         btnPlay?.OnClick.AddListener(Play);
         btnExit?.OnClick.AddListener(Exit);
         progressRoot?.SetActive(false);
+        // Keys and pads: Play is chosen at once, down and up move between the two, Enter or A presses.
+        if (btnPlay != null && btnExit != null)
+        {
+            btnPlay.SelectOnDown = btnExit;
+            btnExit.SelectOnUp = btnPlay;
+        }
+        if (btnPlay != null) Host.Input.Selected = btnPlay;
     }
 
     public void Play()
