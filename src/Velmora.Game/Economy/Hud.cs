@@ -22,7 +22,7 @@ public static class Hud
         // The middle column: the coins and the multiplier side by side, the level badge under them.
         var coins = Pill(bar.Node, "CoinsIndicator", palette, new Vector2(0.5f, 1), new Vector2(-92, -4), new Vector2(122, 46), new Vector2(0, 1));
         Icon(coins.Node, art.Get(ArtNames.CoinIcon), 40);
-        var coinText = UiFactory.Text(UiFactory.Rect(coins.Node, "Value", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(44, 40), new Vector2(0, 0.5f)),
+        var coinText = UiFactory.Text(UiFactory.Rect(coins.Node, "Value", new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(42, 40), new Vector2(0, 0.5f)),
             "0", 28, palette.Coin, TextAlign.Left, bold: true);
         coinText.MinFontSize = 14;
         coins.Node.AddComponent<CoinsIndicator>().label = coinText;
@@ -40,11 +40,11 @@ public static class Hud
     /// <summary>The plus at the coin counter's end, which opens the coin shop.</summary>
     private static void AddCoins(Node counter, Palette palette)
     {
-        var rect = UiFactory.Rect(counter, nameof(UICoinBtn), new Vector2(1, 0.5f), new Vector2(-5, 0), new Vector2(30, 30), new Vector2(1, 0.5f));
-        UiFactory.Panel(rect, palette.Accent, 15, palette.AccentDark, 2);
+        var rect = UiFactory.Rect(counter, nameof(UICoinBtn), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(26, 26), new Vector2(1, 0.5f));
+        UiFactory.Panel(rect, palette.Accent, 13, palette.AccentDark, 2);
         var button = rect.Node.AddComponent<Button>();
         button.PressScale = 0.88f;
-        var plus = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption"), "+", 28, palette.ButtonText, TextAlign.Center, bold: true);
+        var plus = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption"), "+", 24, palette.ButtonText, TextAlign.Center, bold: true);
         plus.RaycastTarget = false;
         rect.Node.AddComponent<UICoinBtn>().button = button;
     }
