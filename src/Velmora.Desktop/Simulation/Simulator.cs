@@ -42,6 +42,8 @@ public sealed class Simulator
     /// <param name="prepare">Runs once the field is up and before the first minute (tests build a field by hand).</param>
     public Simulator(SimulationOptions options, Action<GlobalDataManager>? prepare = null)
     {
+        if (options.IdleStep < Step || options.IdleStep > FrameClock.MaxDelta)
+            throw new ArgumentOutOfRangeException(nameof(options), $"the idle step must lie from 1/60 s to {FrameClock.MaxDelta:0.###} s");
         _options = options;
         _prepare = prepare;
     }

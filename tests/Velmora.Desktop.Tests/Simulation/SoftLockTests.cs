@@ -15,7 +15,7 @@ public sealed class SoftLockTests
         { "sssssssss" + "o", 10, "" },
         { "ssssssssss" + "o", 10, "0-10" },
         { "o" + "ssssssssssss", 10, "1-13" },
-        { "ssssssssss" + "o" + "sssss" + "o" + "sssssssssss", 10, "0-10 16-27" },
+        { "ssssssssss" + "o" + "sssss" + "o" + "sssssssssss", 10, "0-10 17-28" },
     };
 
     [Theory]
@@ -37,7 +37,7 @@ public sealed class SoftLockTests
         {
             StuckField(registry);
             before = Simulator.CanProgress(registry);
-            var cell = registry.FieldData!.GetCell(0, 0)!;
+            var cell = registry.FieldData!.GetCell(1, 0)!;
             var element = cell.element!;
             cell.element = null;
             afterFreeing = Simulator.CanProgress(registry);
@@ -52,7 +52,7 @@ public sealed class SoftLockTests
     }
 
     /// <summary>
-    /// Six by six cells, every one holding a different element of level 0 to 17 of either family, and empty
+    /// Six by six cells (the gold corner aside), every playable one holding a different element of level 0 to 17 of either family, and empty
     /// wallets: no pair to merge, no free cell, and the next cell costs far more than the elements earn.
     /// </summary>
     private static void StuckField(GlobalDataManager registry)
