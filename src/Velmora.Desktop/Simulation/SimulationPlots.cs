@@ -45,7 +45,7 @@ public static class SimulationPlots
         {
             var ys = logScale ? values.Select(v => Math.Log10(Math.Max(v, 1))).ToArray() : values;
             var line = plot.Add.ScatterLine(xs, ys);
-            line.LegendText = label;
+            if (series.Length > 1) line.LegendText = label;
             line.LineWidth = 2;
         }
         if (logScale)
