@@ -89,6 +89,7 @@ public static class Cli
         script.Options.Add(noMenu);
         root.Subcommands.Add(script);
         root.Subcommands.Add(SaveCommand(dataDir));
+        root.Subcommands.Add(SimulateCommand(seed));
 
         LaunchOptions Launch(ParseResult r, bool noMenuValue) => new()
         {
@@ -167,6 +168,48 @@ public static class Cli
         save.Subcommands.Add(backups);
         save.Subcommands.Add(restore);
         return save;
+    }
+
+    /// <summary>`velmora simulate`: a bot plays the headless game for game hours and the curves are written down.</summary>
+    private static Command SimulateCommand(Option<int?> seed)
+    {
+        var hours = new Option<double>("--hours") { Description = "Game hours to play", DefaultValueFactory = _ => 24 };
+        hours.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double>() is var value && (value <= 0 || value > 24 * 30))
+                r.AddError($"--hours {value.ToString(CultureInfo.InvariantCulture)} must be above 0 and at most 720");
+        });
+        var policy = new Option<string>("--policy")
+        {
+            Description = "How the bot plays: greedy (merges, buys, free rewards), greedy-videos (also takes every video) or idle (touches nothing)",
+            DefaultValueFactory = _ => "greedy",
+        };
+        policy.AcceptOnlyFromAmong("greedy", "greedy-videos", "idle");
+        var outDir = new Option<string>("--out")
+        {
+            Description = "Folder for simulation.csv and the PNG plots",
+            DefaultValueFactory = _ => "simulation",
+        };
+        var simulate = new Command("simulate", "A bot plays the headless game on the script step and writes a CSV a game minute, plots and a summary");
+        simulate.Options.Add(hours);
+        simulate.Options.Add(policy);
+        simulate.Options.Add(outDir);
+        simulate.SetAction(r =>
+        {
+            var options = new Simulation.SimulationOptions
+            {
+                Hours = r.GetValue(hours),
+                Seed = r.GetValue(seed) ?? 1,
+                Policy = r.GetValue(policy) switch
+                {
+                    "greedy-videos" => Simulation.SimulationPolicy.GreedyVideos,
+                    "idle" => Simulation.SimulationPolicy.Idle,
+                    _ => Simulation.SimulationPolicy.Greedy,
+                },
+            };
+            return Simulation.SimulateProgram.Run(options, r.GetValue(outDir)!, Spectre.Console.AnsiConsole.Console);
+        });
+        return simulate;
     }
 
     private static int RunWindow(LaunchOptions options, bool frameStats)
