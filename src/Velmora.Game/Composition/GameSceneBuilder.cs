@@ -94,7 +94,8 @@ public sealed class GameSceneBuilder
         drawer.shallowDrop = TileSet.ShallowDrop;
         drawer.waterDrop = TileSet.WaterDrop;
         var poolNode = fields.AddChild("ElementsPool");
-        Node MakeElement(Node parent) => ElementFactory.Build(parent, catalogue.finalElement1, catalogue.finalElement2);
+        var levelBadge = LevelBadgeArt.Level(art, palette);
+        Node MakeElement(Node parent) => ElementFactory.Build(parent, catalogue.finalElement1, catalogue.finalElement2, levelBadge);
         MakeElement(poolNode);
         var pool = poolNode.AddComponent<Pool>();
         pool.Factory = MakeElement;
