@@ -188,13 +188,16 @@ public sealed class GameSceneBuilder
         optionsButton.Node.LocalScale = new Vector3(0.78f, 0.78f, 1);
         optionsButton.OnClick.AddListener(options.OnClickShow);
         optionsButton.Node.AddComponent<FooterButtonEffector>();
+        // The codex: every element by level; its small book stands beside the album, over the spin button's place.
+        var codex = CodexBuilder.Dialog(windows.Node, palette, art, host.Localization);
+        var codexButton = CodexBuilder.FooterButton(footer.Node, palette, art, host.Localization, codex);
         // In landscape the top bar and the footer stand in columns either side of the field.
         LandscapeLayout.Place(hud, footer, chest.Node, tileIndicator.Node);
         // The field's music plays while this scene runs.
         scene.CreateNode("Audio").AddComponent<FieldMusic>();
         // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.
         CursorBuilder.Build(scene, canvas.Node, palette, art, chest.button);
-        MainScreenNavigation.Link(footer, chest.button!, optionsButton);
+        MainScreenNavigation.Link(footer, chest.button!, optionsButton, codexButton);
         // The guide: the first tutorial for a new game, the shop tutorial later; its hand on a layer of its own.
         TutorialBuilder.Build(scene, palette, art, chest, footer, hud, shopScreen, () => manager.lastCreatedElement);
         yield return 0.95f;
