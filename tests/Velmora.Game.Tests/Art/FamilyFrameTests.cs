@@ -16,6 +16,20 @@ public class FamilyFrameTests
     }
 
     [Theory]
+    [InlineData(SkinController.SKINS.VELMORA)]
+    [InlineData(SkinController.SKINS.TARNBECK)]
+    public void TheFamiliesCrystalsDifferInShapeAsTheirFramesDo(SkinController.SKINS look)
+    {
+        var icons = new PainterSet(look).Icons;
+        var inanimate = icons.Crystal("i", ElementType.Inanimate);
+        var life = icons.Crystal("l", ElementType.Life);
+        var differ = 0;
+        for (var i = 3; i < life.Pixels.Length; i += 4)
+            if (life.Pixels[i] > 127 != inanimate.Pixels[i] > 127) differ++;
+        Assert.True(differ > life.Pixels.Length / 4 / 20, $"only {differ} pixels tell the crystals apart");
+    }
+
+    [Theory]
     [InlineData(SkinController.SKINS.VELMORA, 0, false)]
     [InlineData(SkinController.SKINS.VELMORA, 12, false)]
     [InlineData(SkinController.SKINS.VELMORA, 26, true)]
