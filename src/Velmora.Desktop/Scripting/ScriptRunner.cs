@@ -304,6 +304,14 @@ public sealed class ScriptRunner
                     "left" => InputActions.Left,
                     "right" => InputActions.Right,
                     "action" => InputActions.Action,
+                    "mute" => InputActions.Mute,
+                    "help" => InputActions.Help,
+                    "1" => InputActions.Slot1,
+                    "2" => InputActions.Slot2,
+                    "3" => InputActions.Slot3,
+                    "4" => InputActions.Slot4,
+                    "5" => InputActions.Slot5,
+                    "6" => InputActions.Slot6,
                     _ => InputActions.Back,
                 });
                 break;

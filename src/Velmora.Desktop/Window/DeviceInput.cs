@@ -15,6 +15,10 @@ public sealed class DeviceInput
     private const float StickDeadZone = 0.5f;
 
     private static readonly KeyboardKey[] AllKeys = BuildKeyList();
+    private static readonly InputActions[] Slots =
+    {
+        InputActions.Slot1, InputActions.Slot2, InputActions.Slot3, InputActions.Slot4, InputActions.Slot5, InputActions.Slot6,
+    };
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
 
@@ -70,6 +74,10 @@ public sealed class DeviceInput
         if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter) || Raylib.IsKeyDown(KeyboardKey.Space))
             held |= InputActions.Action;
         if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)) held |= InputActions.Back;
+        if (Raylib.IsKeyDown(KeyboardKey.M)) held |= InputActions.Mute;
+        if (Raylib.IsKeyDown(KeyboardKey.F1)) held |= InputActions.Help;
+        for (var n = 0; n < Slots.Length; n++)
+            if (Raylib.IsKeyDown(KeyboardKey.One + n) || Raylib.IsKeyDown(KeyboardKey.Kp1 + n)) held |= Slots[n];
         if (held != InputActions.None) return held | InputActions.Any;
         foreach (var key in AllKeys)
             if (Raylib.IsKeyDown(key)) return InputActions.Any;

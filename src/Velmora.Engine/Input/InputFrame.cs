@@ -16,6 +16,17 @@ public enum InputActions
     LongBack = 64,
     /// <summary>Any key or button at all.</summary>
     Any = 128,
+    /// <summary>The sound switch (the M key).</summary>
+    Mute = 256,
+    /// <summary>The list of keys (F1).</summary>
+    Help = 512,
+    /// <summary>The footer's buttons by number, from the left (the keys 1 to 6).</summary>
+    Slot1 = 1024,
+    Slot2 = 2048,
+    Slot3 = 4096,
+    Slot4 = 8192,
+    Slot5 = 16384,
+    Slot6 = 32768,
 }
 
 /// <summary>Which kind of device the player used last.</summary>

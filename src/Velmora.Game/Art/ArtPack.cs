@@ -41,20 +41,8 @@ public static class ArtPack
         var contents = new ArtBook(look).Contents();
         Int(header, contents.Length);
         Put(to, ref hash, header.ToArray());
-        foreach (var (name, _) in contents)
-        {
-            var sprite = art.Get(name);
-            var head = new List<byte>();
-            Text(head, name);
-            Int(head, BitConverter.SingleToInt32Bits(sprite.PixelsPerUnit));
-            Int(head, sprite.Texture.Width);
-            Int(head, sprite.Texture.Height);
-            Put(to, ref hash, head.ToArray());
-            Put(to, ref hash, sprite.Texture.Pixels);
-        }
-        Span<byte> end = stackalloc byte[8];
-        BinaryPrimitives.WriteUInt64LittleEndian(end, hash.Value);
-        to.Write(end);
+        foreach (var (name, _) in contents) PutSprite(to, ref hash, art.Get(name));
+        PutEnd(to, hash);
     }
 
     /// <summary>The block <see cref="Write(SkinController.SKINS, SpriteLibrary, Stream)"/> writes, as one array.</summary>
@@ -83,19 +71,11 @@ public static class ArtPack
             var sprites = new Sprite[count];
             for (var i = 0; i < count; i++)
             {
-                if (!TryText(from, ref hash, out var name) || name != contents[i].Name) return false;
-                if (!TryInt(from, ref hash, out var densityBits)) return false;
-                var density = BitConverter.Int32BitsToSingle(densityBits);
-                if (density != contents[i].PixelsPerUnit) return false;
-                if (!TryInt(from, ref hash, out var width) || !TryInt(from, ref hash, out var height)) return false;
-                if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return false;
-                var pixels = new byte[width * height * 4];
-                if (!TryFill(from, ref hash, pixels)) return false;
-                sprites[i] = new Sprite(name, new Texture(name, width, height, pixels), null, new Vector2(0.5f, 0.5f), density);
+                if (!TrySprite(from, ref hash, out var sprite) || sprite.Name != contents[i].Name) return false;
+                if (sprite.PixelsPerUnit != contents[i].PixelsPerUnit) return false;
+                sprites[i] = sprite;
             }
-            Span<byte> end = stackalloc byte[9];
-            if (from.ReadAtLeast(end, 9, throwOnEndOfStream: false) != 8) return false;
-            if (BinaryPrimitives.ReadUInt64LittleEndian(end) != hash.Value) return false;
+            if (!TryEnd(from, hash)) return false;
             foreach (var sprite in sprites) into.Add(sprite);
             return true;
         }
@@ -145,19 +125,8 @@ public static class ArtPack
         Text(header, MoreKey(look));
         Int(header, more.Count);
         Put(to, ref hash, header.ToArray());
-        foreach (var sprite in more)
-        {
-            var head = new List<byte>();
-            Text(head, sprite.Name);
-            Int(head, BitConverter.SingleToInt32Bits(sprite.PixelsPerUnit));
-            Int(head, sprite.Texture.Width);
-            Int(head, sprite.Texture.Height);
-            Put(to, ref hash, head.ToArray());
-            Put(to, ref hash, sprite.Texture.Pixels);
-        }
-        Span<byte> end = stackalloc byte[8];
-        BinaryPrimitives.WriteUInt64LittleEndian(end, hash.Value);
-        to.Write(end);
+        foreach (var sprite in more) PutSprite(to, ref hash, sprite);
+        PutEnd(to, hash);
     }
 
     /// <summary>
@@ -176,19 +145,10 @@ public static class ArtPack
             var sprites = new Sprite[count];
             for (var i = 0; i < count; i++)
             {
-                if (!TryText(from, ref hash, out var name) || name.Length == 0) return false;
-                if (!TryInt(from, ref hash, out var densityBits)) return false;
-                var density = BitConverter.Int32BitsToSingle(densityBits);
-                if (!(density > 0) || float.IsInfinity(density)) return false;
-                if (!TryInt(from, ref hash, out var width) || !TryInt(from, ref hash, out var height)) return false;
-                if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return false;
-                var pixels = new byte[width * height * 4];
-                if (!TryFill(from, ref hash, pixels)) return false;
-                sprites[i] = new Sprite(name, new Texture(name, width, height, pixels), null, new Vector2(0.5f, 0.5f), density);
+                if (!TrySprite(from, ref hash, out var sprite) || sprite.Name.Length == 0) return false;
+                sprites[i] = sprite;
             }
-            Span<byte> end = stackalloc byte[9];
-            if (from.ReadAtLeast(end, 9, throwOnEndOfStream: false) != 8) return false;
-            if (BinaryPrimitives.ReadUInt64LittleEndian(end) != hash.Value) return false;
+            if (!TryEnd(from, hash)) return false;
             foreach (var sprite in sprites) into.Add(sprite);
             return true;
         }
@@ -255,6 +215,49 @@ public static class ArtPack
             _h = (_h ^ w) * Prime;
             _h ^= _h >> 29;
         }
+    }
+
+    // One picture in the block: its name, density and size, then its pixels.
+    private static void PutSprite(Stream to, ref Hasher hash, Sprite sprite)
+    {
+        var head = new List<byte>();
+        Text(head, sprite.Name);
+        Int(head, BitConverter.SingleToInt32Bits(sprite.PixelsPerUnit));
+        Int(head, sprite.Texture.Width);
+        Int(head, sprite.Texture.Height);
+        Put(to, ref hash, head.ToArray());
+        Put(to, ref hash, sprite.Texture.Pixels);
+    }
+
+    // The block ends with the hash of everything before it.
+    private static void PutEnd(Stream to, Hasher hash)
+    {
+        Span<byte> end = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt64LittleEndian(end, hash.Value);
+        to.Write(end);
+    }
+
+    private static bool TrySprite(Stream from, ref Hasher hash, out Sprite sprite)
+    {
+        sprite = null!;
+        if (!TryText(from, ref hash, out var name)) return false;
+        if (!TryInt(from, ref hash, out var densityBits)) return false;
+        var density = BitConverter.Int32BitsToSingle(densityBits);
+        if (!(density > 0) || float.IsInfinity(density)) return false;
+        if (!TryInt(from, ref hash, out var width) || !TryInt(from, ref hash, out var height)) return false;
+        if (width <= 0 || height <= 0 || width > 4096 || height > 4096) return false;
+        var pixels = new byte[width * height * 4];
+        if (!TryFill(from, ref hash, pixels)) return false;
+        sprite = new Sprite(name, new Texture(name, width, height, pixels), null, new Vector2(0.5f, 0.5f), density);
+        return true;
+    }
+
+    // The hash and nothing after it.
+    private static bool TryEnd(Stream from, Hasher hash)
+    {
+        Span<byte> end = stackalloc byte[9];
+        if (from.ReadAtLeast(end, 9, throwOnEndOfStream: false) != 8) return false;
+        return BinaryPrimitives.ReadUInt64LittleEndian(end) == hash.Value;
     }
 
     private static void Put(Stream to, ref Hasher hash, byte[] bytes)

@@ -198,6 +198,8 @@ public sealed class GameSceneBuilder
         // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.
         CursorBuilder.Build(scene, canvas.Node, palette, art, chest.button);
         MainScreenNavigation.Link(footer, chest.button!, optionsButton, codexButton);
+        // M, F1 and the number keys.
+        Hotkeys.Build(scene, windows.Node, palette, host.Localization, footer, windows);
         // The guide: the first tutorial for a new game, the shop tutorial later; its hand on a layer of its own.
         TutorialBuilder.Build(scene, palette, art, chest, footer, hud, shopScreen, () => manager.lastCreatedElement);
         yield return 0.95f;

@@ -280,7 +280,9 @@ public sealed class Cursor : Component, ISelectionCursor
         element.Action();
     }
 
-    /// <summary>Back: lets go of a picked-up element; else, on the main screen of a game with a menu, asks to exit.</summary>
+    private WindowsManager? windows;
+
+    /// <summary>Back: drops a held element; over a closable dialog closes it; on the main screen asks to leave for the menu.</summary>
     public void OnBack()
     {
         if (Held != null)
@@ -288,7 +290,16 @@ public sealed class Cursor : Component, ISelectionCursor
             Deselect();
             return;
         }
-        if (config is not { mainMenuEnabled: true } || _modalityLevel != 0) return;
+        // Over a dialog, back closes it as its close button would, once that button is there to press: a dialog
+        // busy with a spin or a video hides it, and back waits as the pointer must.
+        if (_modalityLevel > 0)
+        {
+            windows ??= ServiceRegistry.Of(this).Find<WindowsManager>();
+            if (windows?.OpenDialog is { IsClosing: false, btnClose: { isVisible: true, Button.IsInteractableInHierarchy: true } } open)
+                open.OnClickClose();
+            return;
+        }
+        if (config is not { mainMenuEnabled: true }) return;
         if (forbidExit)
         {
             forbidExit = false;
