@@ -25,7 +25,7 @@ public sealed class ArtBook
     /// Bumped whenever a painter's output changes in a way the build of the game alone would not show (the
     /// cached art of older versions is then painted again).
     /// </summary>
-    public const int PainterVersion = 1;
+    public const int PainterVersion = 2;
 
     public ArtBook(SkinController.SKINS look) => Look = look;
 

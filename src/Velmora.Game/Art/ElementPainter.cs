@@ -9,7 +9,8 @@ namespace Velmora.Game.Art;
 /// <summary>
 /// Paints one element: the recipe of its key on its own layer, a sticker outline, then the medallion behind it
 /// with accents that grow with the level (a ring from level 9, rays from 17, gems and sparkles from 25), and
-/// for a second look a changed colour scheme, an accessory and sparkles.
+/// for a second look a changed colour scheme, an accessory and sparkles. Life sits in a round bubble and
+/// Inanimate in a rounded hexagon, so the families tell apart by outline to a player who cannot tell their hues.
 /// </summary>
 internal sealed class ElementPainter
 {
@@ -52,15 +53,15 @@ internal sealed class ElementPainter
         if (tier >= 3) p.Glow(64, 64, 64, (second ? gold : _look.Palette.Accent).WithAlpha(0.6f));
         if (_look.Earthy)
         {
-            p.FillCircle(64, 64, 59, Fill.Radial(c, 60, Tones.Lighten(disc, 0.25f), disc, Tones.Darken(disc, 0.18f), 0.6f));
+            FillFrame(p, type, 59, Fill.Radial(c, 60, Tones.Lighten(disc, 0.25f), disc, Tones.Darken(disc, 0.18f), 0.6f));
             p.Grain(6, 0.08f, 5);
-            p.StrokeCircle(64, 64, 57, 5f, _look.DiscRim);
-            p.StrokeCircle(64, 64, 51, 1.5f, _look.DiscRim.WithAlpha(0.5f));
+            StrokeFrame(p, type, 57, 5f, _look.DiscRim);
+            StrokeFrame(p, type, 51, 1.5f, _look.DiscRim.WithAlpha(0.5f));
         }
         else
         {
-            p.FillCircle(64, 64, 59, Fill.Radial(new Vector2(50, 44), 84, Tones.Lighten(disc, 0.6f), disc, Tones.Darken(disc, 0.12f), 0.5f));
-            p.StrokeCircle(64, 64, 58, 2.5f, _look.DiscRim.WithAlpha(0.8f));
+            FillFrame(p, type, 59, Fill.Radial(new Vector2(50, 44), 84, Tones.Lighten(disc, 0.6f), disc, Tones.Darken(disc, 0.12f), 0.5f));
+            StrokeFrame(p, type, 58, 2.5f, _look.DiscRim.WithAlpha(0.8f));
         }
         if (tier >= 2)
         {
@@ -73,8 +74,8 @@ internal sealed class ElementPainter
         if (tier >= 1)
         {
             var ring = tier >= 2 || second ? gold : silver;
-            p.StrokeCircle(64, 64, 56, _look.Earthy ? 4f : 3.5f, ring);
-            p.StrokeCircle(64, 64, 56, 1.2f, Tones.Lighten(ring, 0.6f));
+            StrokeFrame(p, type, 56, _look.Earthy ? 4f : 3.5f, ring);
+            StrokeFrame(p, type, 56, 1.2f, Tones.Lighten(ring, 0.6f));
         }
         if (tier >= 3)
         {
@@ -87,6 +88,22 @@ internal sealed class ElementPainter
                 p.FillCircle(at.X - 1.5f, at.Y - 1.5f, 1.6f, Color.White);
             }
         }
+    }
+
+    // The hexagon stands on a flat side and reaches a little further than the bubble, so both frames hold the
+    // same picture with the same margin.
+    private static Vector2[] Hexagon(float r) => RoundedRegular(64, 64, r * 1.06f, 6, r * 0.2f, MathF.PI / 6);
+
+    private static void FillFrame(Painter p, ElementType type, float r, in Fill fill)
+    {
+        if (type == ElementType.Inanimate) p.FillPolygon(Hexagon(r), fill);
+        else p.FillCircle(64, 64, r, fill);
+    }
+
+    private static void StrokeFrame(Painter p, ElementType type, float r, float width, in Fill fill)
+    {
+        if (type == ElementType.Inanimate) p.Polyline(Hexagon(r), width, fill, closed: true);
+        else p.StrokeCircle(64, 64, r, width, fill);
     }
 
     private void Accessory(ElementType type)

@@ -31,6 +31,31 @@ internal static class Geometry
         return pts;
     }
 
+    /// <summary>
+    /// A regular polygon of circumradius r whose corners are rounded off with radius <paramref name="corner"/>;
+    /// each corner is an arc of <paramref name="steps"/> segments, so strokes along it stay smooth.
+    /// </summary>
+    public static Vector2[] RoundedRegular(float cx, float cy, float r, int sides, float corner, float rotation = 0f, int steps = 6)
+    {
+        var pts = new Vector2[sides * (steps + 1)];
+        var half = MathF.PI / sides;
+        // The arc's centre sits inside the corner by the distance that makes it touch both sides.
+        var inset = corner / MathF.Cos(half);
+        var n = 0;
+        for (var i = 0; i < sides; i++)
+        {
+            var a = rotation - MathF.PI / 2 + i * MathF.Tau / sides;
+            var ccx = cx + MathF.Cos(a) * (r - inset);
+            var ccy = cy + MathF.Sin(a) * (r - inset);
+            for (var k = 0; k <= steps; k++)
+            {
+                var t = a - half + 2 * half * k / steps;
+                pts[n++] = new Vector2(ccx + MathF.Cos(t) * corner, ccy + MathF.Sin(t) * corner);
+            }
+        }
+        return pts;
+    }
+
     /// <summary>A drop with its round end at (cx, cy) of radius r and its tip <paramref name="height"/> above the centre.</summary>
     public static Vector2[] Drop(float cx, float cy, float r, float height)
     {

@@ -26,10 +26,19 @@ internal sealed class IconPainter
         return _p.ToTexture(name);
     }
 
+    /// <summary>
+    /// A family's crystal: Inanimate a six-sided prism, Life a round-cut gem, the shapes of their elements' frames, so
+    /// the wallets and price tags tell the families apart without their hues.
+    /// </summary>
     public Texture Crystal(string name, ElementType type)
     {
         _p.Clear();
-        var c = type == ElementType.Inanimate ? _look.Palette.CrystalInanimate : _look.Palette.CrystalLife;
+        if (type == ElementType.Life)
+        {
+            RoundGem(_look.Palette.CrystalLife);
+            return Finish(name);
+        }
+        var c = _look.Palette.CrystalInanimate;
         var outer = Pts(64, 64, 1, 0, -52, 34, -24, 34, 22, 0, 54, -34, 22, -34, -24);
         _p.FillPolygon(outer, Fill.Linear(V(30, 10), Tones.Lighten(c, 0.4f), V(98, 118), Tones.Darken(c, 0.35f)));
         _p.FillPolygon(Pts(64, 64, 1, 0, -52, 34, -24, 0, -10), Tones.Lighten(c, 0.55f));
@@ -39,6 +48,25 @@ internal sealed class IconPainter
         _p.Line(V(42, 48), V(42, 76), 4, new Color(1, 1, 1, 0.7f));
         _p.FillPolygon(Star(88, 30, 9, 2, 4), Color.White);
         return Finish(name);
+    }
+
+    private void RoundGem(Color c)
+    {
+        const float cx = 64, cy = 66, r = 50, table = 24;
+        _p.FillCircle(cx, cy, r, Fill.Linear(V(30, 14), Tones.Lighten(c, 0.4f), V(98, 118), Tones.Darken(c, 0.35f)));
+        // Eight facets between the table and the rim, lighter towards the top left where the light comes from.
+        var inner = Regular(cx, cy, table, 8, MathF.PI / 8);
+        var rim = Regular(cx, cy, r, 8, MathF.PI / 8);
+        for (var i = 0; i < 8; i++)
+        {
+            var j = (i + 1) % 8;
+            var light = 0.5f + 0.5f * MathF.Cos((i + 0.5f) * MathF.Tau / 8 + MathF.PI * 0.75f);
+            var tone = light > 0.5f ? Tones.Lighten(c, (light - 0.5f) * 0.9f) : Tones.Darken(c, (0.5f - light) * 0.5f);
+            _p.FillPolygon(new[] { inner[i], rim[i], rim[j], inner[j] }, tone, Blend.Atop);
+        }
+        _p.FillPolygon(inner, Fill.Linear(V(cx - table, cy - table), Tones.Lighten(c, 0.6f), V(cx + table, cy + table), Tones.Lighten(c, 0.15f)));
+        _p.StrokeCircle(cx, cy, r - 1.5f, 3f, Tones.Darken(c, 0.3f));
+        _p.FillPolygon(Star(88, 30, 9, 2, 4), Color.White);
     }
 
     public Texture Coin(string name)

@@ -94,7 +94,8 @@ public sealed class GameSceneBuilder
         drawer.shallowDrop = TileSet.ShallowDrop;
         drawer.waterDrop = TileSet.WaterDrop;
         var poolNode = fields.AddChild("ElementsPool");
-        Node MakeElement(Node parent) => ElementFactory.Build(parent, catalogue.finalElement1, catalogue.finalElement2);
+        var levelBadge = LevelBadgeArt.Level(art, palette);
+        Node MakeElement(Node parent) => ElementFactory.Build(parent, catalogue.finalElement1, catalogue.finalElement2, levelBadge);
         MakeElement(poolNode);
         var pool = poolNode.AddComponent<Pool>();
         pool.Factory = MakeElement;
@@ -187,13 +188,16 @@ public sealed class GameSceneBuilder
         optionsButton.Node.LocalScale = new Vector3(0.78f, 0.78f, 1);
         optionsButton.OnClick.AddListener(options.OnClickShow);
         optionsButton.Node.AddComponent<FooterButtonEffector>();
+        // The codex: every element by level; its small book stands beside the album, over the spin button's place.
+        var codex = CodexBuilder.Dialog(windows.Node, palette, art, host.Localization);
+        var codexButton = CodexBuilder.FooterButton(footer.Node, palette, art, host.Localization, codex);
         // In landscape the top bar and the footer stand in columns either side of the field.
         LandscapeLayout.Place(hud, footer, chest.Node, tileIndicator.Node);
         // The field's music plays while this scene runs.
         scene.CreateNode("Audio").AddComponent<FieldMusic>();
         // The selection cursor of keyboard and controller play, starting on the chest button in the footer's middle.
         CursorBuilder.Build(scene, canvas.Node, palette, art, chest.button);
-        MainScreenNavigation.Link(footer, chest.button!, optionsButton);
+        MainScreenNavigation.Link(footer, chest.button!, optionsButton, codexButton);
         // M, F1 and the number keys.
         Hotkeys.Build(scene, windows.Node, palette, host.Localization, footer, windows);
         // The guide: the first tutorial for a new game, the shop tutorial later; its hand on a layer of its own.

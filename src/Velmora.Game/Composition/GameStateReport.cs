@@ -53,7 +53,26 @@ public static class GameStateReport
         WriteOptions(w, registry);
         WriteCursor(w, registry?.Cursor);
         WriteCrossPromo(w, registry?.WidgetSorter);
+        if (registry?.ElementLevels is { } levels) w.WriteBoolean("elementLevels", levels.Shown);
+        else w.WriteNull("elementLevels");
+        WriteCodex(w, scene?.FindObjectOfType<MessageBoxCodex>(includeInactive: true));
         w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private static void WriteCodex(Utf8JsonWriter w, MessageBoxCodex? codex)
+    {
+        if (codex == null)
+        {
+            w.WriteNull("codex");
+            return;
+        }
+        w.WriteStartObject("codex");
+        w.WriteBoolean("open", codex.IsOpened);
+        w.WriteStartArray("next");
+        w.WriteNumberValue(codex.NextIndex(ElementType.Inanimate));
+        w.WriteNumberValue(codex.NextIndex(ElementType.Life));
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 

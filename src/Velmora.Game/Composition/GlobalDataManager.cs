@@ -64,6 +64,7 @@ public sealed class GlobalDataManager : ServiceRegistry
     public AnalyticsManager AnalyticsManager { get; private set; } = null!;
     public TutorialManager? TutorialManager { get; private set; }
     public CollectionManager CollectionManager { get; private set; } = null!;
+    public ElementLevels ElementLevels { get; private set; } = null!;
 
     /// <summary>The designers' configuration, loaded on first use and shared by every module.</summary>
     public GameConfig Config => m_config ??= LoadConfig(Host.Assets);
@@ -130,6 +131,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         };
         CollectionManager = new CollectionManager(ElementDataManager);
         SaveLoad.Collection = new SavedCollection(CollectionManager);
+        ElementLevels = new ElementLevels(Host.Preferences);
         RegisterAll();
     }
 
@@ -175,6 +177,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register<IShopTutorial>(TutorialManager);
         Register(CollectionManager);
         Register<ISkinCollection>(CollectionManager);
+        Register(ElementLevels);
     }
 
     /// <summary>Starts the services once every creation step has run, before the game manager loads the game.</summary>

@@ -29,15 +29,17 @@ public static class LandscapeLayout
         Set(hud.Find("MultiplierIndicator"), Placement.At(TopLeft, TopLeft, new Vector2(128, -184), new Vector2(58, 46)));
         Set(hud.Find("LevelIndicator"), Placement.At(TopLeft, TopLeft, new Vector2(0, -238), new Vector2(184, 40)));
 
-        // The footer: three rows of two above the chest button, the small album and options on top.
+        // The footer: two rows of two above the chest button, the small album, codex and options on top.
         Set(footer.Node, Placement.At(BottomRight, BottomRight, new Vector2(-10, 6), new Vector2(FooterWidth, FooterHeight)));
         var size = FooterBuilder.ButtonSize;
         Button(footer.btnBuyTile?.Node, -56, 195, size);
         Button(footer.btnCrystalShop?.Node, 56, 195, size);
         Button(footer.btnCoinShop?.Node, -56, 315, size);
         Button(footer.btnSpin?.Node, 56, 315, size);
-        Button(footer.btnCollections?.Node, -56, 435, size, 0.78f);
-        Button(footer.Node.Find("btnOptions"), 56, 435, size, 0.78f);
+        // The small album, book and gear share the top row, edge to edge within the column.
+        Button(footer.btnCollections?.Node, -77, 435, size, 0.78f);
+        Button(footer.Node.Find("btnCodex"), 0, 435, size, 0.78f);
+        Button(footer.Node.Find("btnOptions"), 77, 435, size, 0.78f);
 
         Set(chestButton, Placement.At(BottomRight, new Vector2(0.5f, 0.5f), new Vector2(-10 - FooterWidth / 2, 110), chestButton.Rect!.SizeDelta));
         Set(tileIndicator, Placement.At(BottomRight, new Vector2(0.5f, 0.5f), new Vector2(-40, 172), tileIndicator.Rect!.SizeDelta));

@@ -6,12 +6,12 @@ namespace Velmora.Game.Composition;
 /// <summary>
 /// The keyboard's ways between the main screen's buttons: along the footer from left to right with the chest
 /// button in the middle, from the coin shop's button up to the album above it and from the crystal shop's up to the
-/// options' gear. Up from the footer has
-/// no neighbour, so the selection cursor enters the field there.
+/// options' gear; the codex's book stands above the spin button, between the album and the gear on that row. Up
+/// from the footer has no neighbour, so the selection cursor enters the field there.
 /// </summary>
 public static class MainScreenNavigation
 {
-    public static void Link(UIFooterButtons footer, Selectable chestButton, Selectable? options = null)
+    public static void Link(UIFooterButtons footer, Selectable chestButton, Selectable? options = null, Selectable? codex = null)
     {
         Selectable?[] row = { footer.btnCoinShop, footer.btnSpin, chestButton, footer.btnBuyTile, footer.btnCrystalShop };
         for (var i = 0; i < row.Length; i++)
@@ -31,6 +31,23 @@ public static class MainScreenNavigation
         {
             crystals.SelectOnUp = options;
             options.SelectOnDown = crystals;
+        }
+        if (codex == null) return;
+        if (footer.btnSpin is { } spin)
+        {
+            spin.SelectOnUp = codex;
+            codex.SelectOnDown = spin;
+        }
+        // Along the small buttons' row: the album, the book, the gear.
+        if (footer.btnCollections is { } album)
+        {
+            album.SelectOnRight = codex;
+            codex.SelectOnLeft = album;
+        }
+        if (options != null)
+        {
+            codex.SelectOnRight = options;
+            options.SelectOnLeft = codex;
         }
     }
 }

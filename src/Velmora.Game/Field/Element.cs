@@ -40,6 +40,9 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     /// <summary>The picture; its node carries the scale and wobble animations.</summary>
     public SpriteRenderer? spriteRenderer;
     public BoxCollider2D? touchArea;
+    /// <summary>The small disc in the picture's corner with the level on it, shown while <see cref="ElementLevels"/> says so.</summary>
+    public SpriteRenderer? levelBadge;
+    public WorldLabel? levelText;
 
     private Cell? _startCell;
     private ElementDataManager? elementDataManager;
@@ -56,6 +59,10 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private SkinController? skinController;
     private IFieldSaves? saveLoad;
     private ISkinCollection? collections;
+    private ElementLevels? levels;
+    private Action? _onLevelsChanged;
+    // The level the badge's text was last written for, so a sweep or a move writes no new string.
+    private int _badgeIndex = -1;
 
     private Tween? _moveTween;
     private Tween? _scaleTween;
@@ -122,6 +129,12 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         collections = registry.Find<ISkinCollection>();
         analyticsManager = registry.Need<AnalyticsManager>(this);
         tutorial = registry.Find<IFirstTutorial>();
+        levels = registry.Find<ElementLevels>();
+        if (levels != null)
+        {
+            _onLevelsChanged = UpdateBadge;
+            levels.Changed += _onLevelsChanged;
+        }
 
         spriteRenderer ??= Node.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         touchArea ??= GetComponent<BoxCollider2D>();
@@ -146,6 +159,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     protected override void OnDestroy()
     {
         if (_onTutorialCompleted != null) eventManager?.StopListening(GameEvent.TUTORIAL_COMPLETED, _onTutorialCompleted);
+        if (levels != null && _onLevelsChanged != null) levels.Changed -= _onLevelsChanged;
     }
 
     private void OnTutorialCompleted()
@@ -215,15 +229,36 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
                 BoxType.CROSS_PROMO_CHEST => skin.crossPromoChestSprite,
                 _ => skin.goldChestSprite,
             };
+            UpdateBadge();
             return;
         }
         spriteRenderer.Sprite = elementDataManager?.GetElementData(id)?.GetSprite(id);
+        UpdateBadge();
+    }
+
+    /// <summary>Whether the level badge is up: on an open element with its picture showing, while levels are shown.</summary>
+    public bool BadgeShown => levelBadge != null && levelBadge.Node.ActiveSelf;
+
+    /// <summary>The level as the badge reads it (one above the index), or empty while it is down.</summary>
+    public string BadgeText => BadgeShown && levelText != null ? levelText.Text : "";
+
+    private void UpdateBadge()
+    {
+        if (levelBadge == null) return;
+        var show = (levels?.Shown ?? true) && box == BoxType.NONE && spriteRenderer is { Enabled: true, Sprite: not null };
+        levelBadge.Node.SetActive(show);
+        if (!show || levelText == null || _badgeIndex == id.index) return;
+        _badgeIndex = id.index;
+        levelText.Text = (id.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Drawing order on the field: lower rows in front.</summary>
     private void SetOrder(int order)
     {
         if (spriteRenderer != null) spriteRenderer.SortingOrder = order;
+        // The same order as the picture: drawn after it as its child, under the rows in front.
+        if (levelBadge != null) levelBadge.SortingOrder = order;
+        if (levelText != null) levelText.SortingOrder = order;
         if (touchArea != null) touchArea.Order = order;
         profitPopUp?.SetOrder(order + 100);
     }
@@ -236,11 +271,13 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     public void DisableIcon()
     {
         if (spriteRenderer != null) spriteRenderer.Enabled = false;
+        UpdateBadge();
     }
 
     public void EnableIcon()
     {
         if (spriteRenderer != null) spriteRenderer.Enabled = true;
+        UpdateBadge();
     }
 
     // ---- cells ----

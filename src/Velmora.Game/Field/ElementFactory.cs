@@ -10,13 +10,26 @@ public static class ElementFactory
     /// <summary>The picture's size in world units (a cell is one unit).</summary>
     public const float PictureSize = 0.88f;
 
-    public static Node Build(Node parent, string finalElement1, string finalElement2)
+    /// <summary>The level badge's size in world units, in the picture's lower right corner.</summary>
+    public const float BadgeSize = 0.3f;
+
+    public static Node Build(Node parent, string finalElement1, string finalElement2, Sprite? levelBadge = null)
     {
         var node = parent.AddChild("Element");
         var picture = node.AddChild("Sprite");
         var sprite = picture.AddComponent<SpriteRenderer>();
         sprite.Size = new Vector2(PictureSize, PictureSize);
         var touch = node.AddComponent<BoxCollider2D>();
+        // The badge rides on the picture, so it follows the drag, the wobble and the merge's punch.
+        var badgeNode = picture.AddChild("LevelBadge");
+        badgeNode.LocalPosition = new Vector3(PictureSize * 0.5f - BadgeSize * 0.45f, -PictureSize * 0.5f + BadgeSize * 0.45f, 0);
+        var badge = badgeNode.AddComponent<SpriteRenderer>();
+        badge.Sprite = levelBadge;
+        badge.Size = new Vector2(BadgeSize, BadgeSize);
+        var level = badgeNode.AddChild("Text").AddComponent<WorldLabel>();
+        level.FontSize = 0.19f;
+        level.OutlineColor = new Color(0.05f, 0.06f, 0.1f, 0.6f);
+        badgeNode.SetActive(false);
 
         var popNode = node.AddChild("ProfitPopUp");
         var pop = popNode.AddComponent<ProfitPopUp>();
@@ -40,6 +53,8 @@ public static class ElementFactory
             spriteRenderer = sprite,
             touchArea = touch,
             profitPopUp = pop,
+            levelBadge = badge,
+            levelText = level,
             fallHeight = 2.5f,
         };
         node.AddComponent(element);

@@ -35,7 +35,7 @@ public static class TutorialBuilder
         tutorial.buttonsToDisable = new[]
         {
             hud?.Find("CoinsIndicator/UICoinBtn"), footer.btnCoinShop?.Node, footer.btnSpin?.Node, footer.btnBuyTile?.Node,
-            footer.btnCollections?.Node, footer.Node.Find("btnOptions"),
+            footer.btnCollections?.Node, footer.Node.Find("btnOptions"), footer.Node.Find("btnCodex"),
         };
 
         // The text sits at the foot of the screen, under the chest button, where the footer's buttons stood: the hand
