@@ -53,6 +53,12 @@ public static class GameStateReport
         WriteOptions(w, registry);
         WriteCursor(w, registry?.Cursor);
         WriteCrossPromo(w, registry?.WidgetSorter);
+        if (registry?.Statistics is { } statistics)
+        {
+            w.WritePropertyName("statistics");
+            statistics.Write(w);
+        }
+        else w.WriteNull("statistics");
         w.WriteEndObject();
         w.WriteEndObject();
     }
