@@ -177,6 +177,8 @@ public sealed class GameSceneBuilder
         // The options, the rating and the exit question; the options' gear sits above the footer's last place,
         // mirroring the collections' button, and slides away with the footer.
         var options = OptionsBuilder.Options(windows.Node, palette, art, host.Localization, game.UrlOpener);
+        // The player's statistics, opened from the options.
+        options.ShowStatistics = StatisticsBuilder.Dialog(windows.Node, palette, host.Localization).OnClickShow;
         OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);
         OptionsBuilder.Exit(windows.Node, palette, host.Localization).GoToMainMenu = manager.GoToMainMenu;
         // The offer of the maker's other game, opened by a cross-promotion chest.
