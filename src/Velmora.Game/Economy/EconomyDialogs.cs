@@ -78,6 +78,10 @@ public static class EconomyDialogs
 
         (dialog.inanimateCrystalsAmount, dialog.lifeCrystalsAmount) = TextAndCrystalCards(content, palette, art,
             localization.Get(MessageBoxOfflineEarnings.TextTerm), new Vector2(400, 66), "Earnings", new Vector2(190, 150), 101, -80);
+        var absence = UiFactory.Text(UiFactory.Rect(content, "Absence", new Vector2(0.5f, 1), new Vector2(0, -232), new Vector2(410, 44), new Vector2(0.5f, 1)),
+            "", 19, palette.ButtonText, TextAlign.Center);
+        absence.MinFontSize = 12;
+        dialog.absenceText = absence;
 
         // The coin offer is often hidden; the column keeps the video offer centred in the space either way.
         var buttons = UiFactory.Rect(content, "Buttons", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(340, 190), new Vector2(0.5f, 0));

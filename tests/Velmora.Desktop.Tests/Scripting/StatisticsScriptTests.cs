@@ -25,7 +25,9 @@ public sealed class StatisticsScriptTests : IDisposable
         // Three merges; the first of each family opens the new element's dialog.
         s.AppendLine("drag-cell 2 0 1 1").AppendLine("wait 2").AppendLine("click btnOk").AppendLine("wait 1");
         s.AppendLine("drag-cell 0 2 2 2").AppendLine("wait 1");
-        s.AppendLine("drag-cell 1 0 3 0").AppendLine("wait 2").AppendLine("click btnOk").AppendLine("wait 20");
+        s.AppendLine("drag-cell 1 0 3 0").AppendLine("wait 2").AppendLine("click btnOk").AppendLine("wait 30");
+        // The field is full again: the pill over the chest button says so.
+        s.AppendLine("dump ui");
         // Three quarters of an hour away.
         s.AppendLine("focus lost").AppendLine("clock +2700").AppendLine("focus gained").AppendLine("wait 2");
         s.AppendLine("dump state").AppendLine("restart").AppendLine("wait 0.5").AppendLine("dump state");
@@ -51,7 +53,12 @@ public sealed class StatisticsScriptTests : IDisposable
 
         Assert.True(runner.Run() == 0, stderr.ToString());
 
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        var ui = lines.Single(l => l.ContainsKey("ui"))["ui"]!.AsArray();
+        Assert.Contains(ui, n => n!["path"]!.GetValue<string>().EndsWith("ChestButton/FullHint/Caption", StringComparison.Ordinal)
+                                 && n["text"]!.GetValue<string>() == "Full \u2014 merge or buy a cell");
+        Assert.Contains(ui, n => n!["name"]!.GetValue<string>() == "Points" && n["text"]!.GetValue<string>().Contains(" / ", StringComparison.Ordinal));
+        var states = lines.Where(l => l.ContainsKey("state")).Select(l => l["state"]!.AsObject()).ToList();
         Assert.Equal(3, states.Count);
         var opened = states[0];
         var openElements = opened["elements"]!.AsArray().Count(e => e!["box"]!.GetValue<int>() == 0);
