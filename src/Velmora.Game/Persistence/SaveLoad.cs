@@ -166,6 +166,8 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
     /// <summary>Writes the marked keys now (focus loss, quit, leaving for the menu).</summary>
     public void WriteNow()
     {
+        // The statistics' crystals and time grow without marking; a forced write takes them along.
+        if (statistics != null) _marks |= Marks.Statistics;
         if (!HasMarkedKeys) return;
         if (_host != null) _lastWrite = _host.Time.UnscaledTime;
         WriteMarked();

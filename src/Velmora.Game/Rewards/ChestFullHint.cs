@@ -34,8 +34,9 @@ public sealed class ChestFullHint : Component
 
     protected override void Awake()
     {
-        fieldData ??= ServiceRegistry.Of(this).Need<FieldData>(this);
-        windowsManager ??= ServiceRegistry.Of(this).Find<WindowsManager>();
+        // A chest button tried on its own has no field to be full; the hint then never shows.
+        fieldData ??= ServiceRegistry.Current?.Find<FieldData>();
+        windowsManager ??= ServiceRegistry.Current?.Find<WindowsManager>();
         pill?.SetActive(false);
     }
 

@@ -51,7 +51,7 @@ public sealed class StatisticsKeeper
     /// <summary>Seconds of the absence the offline earnings are being counted for; set by the composition.</summary>
     public Func<double>? AbsenceSource { get; set; }
 
-    /// <summary>Raised after every counted change; the save marks the record for its next write.</summary>
+    /// <summary>Raised after every counted change but the wallets' (which change with every sweep); the save marks the record for its next write.</summary>
     public event Action? Changed;
 
     public StatisticsKeeper(EventManager events, ResourceManager? wallets, CoinsManager coinsManager, ElementDataManager? elements, FieldData fieldData)
@@ -60,6 +60,8 @@ public sealed class StatisticsKeeper
         this.coinsManager = coinsManager;
         this.elements = elements;
         events.StartListening(GameEvent.LOADING_COMPLETED, OnLoaded);
+        // Leaving the game scene (quit or the menu) ends the session's time before the last save writes it.
+        events.StartListening(GameEvent.SETTLE_PENDING_REWARDS, StopTheClock);
         events.StartListening(GameEvent.MERGE, () => { if (counting) { Merges++; Changed?.Invoke(); } });
         events.StartListening(GameEvent.ELEMENT_UNBOXED, () => { if (counting) { BoxesOpened++; Changed?.Invoke(); } });
         events.StartListening(GameEvent.BONUS_CHEST_OPENED, () => { if (counting) { BonusChests++; Changed?.Invoke(); } });
@@ -119,6 +121,12 @@ public sealed class StatisticsKeeper
         ReadHighest();
     }
 
+    private void StopTheClock()
+    {
+        playedBefore = PlayedSeconds;
+        sessionStart = double.NaN;
+    }
+
     private void OnNewElement()
     {
         if (!counting) return;
@@ -162,8 +170,9 @@ public sealed class StatisticsKeeper
         var change = now - lastWallet[i];
         lastWallet[i] = now;
         if (change <= 0 || !double.IsFinite(change)) return;
+        // Wallets change with every sweep of the field; the record rides along with the next counted event or the
+        // save's next forced write instead of being rewritten each second.
         crystalsEarned[i] += change;
-        Changed?.Invoke();
         var host = GameHost.Current;
         if (host != null) AddToHour(HourOf(host.Clock.UtcNow), change);
     }
@@ -182,8 +191,9 @@ public sealed class StatisticsKeeper
             hours[i] = (hour, hours[i].Crystals + crystals);
             return;
         }
-        hours.Add((hour, crystals));
-        hours.Sort((a, b) => a.Hour.CompareTo(b.Hour));
+        var at = hours.Count;
+        while (at > 0 && hours[at - 1].Hour > hour) at--;
+        hours.Insert(at, (hour, crystals));
         while (hours.Count > HoursKept || (hours.Count > 1 && hours[^1].Hour - hours[0].Hour >= HoursKept)) hours.RemoveAt(0);
     }
 
