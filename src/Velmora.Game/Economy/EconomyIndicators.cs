@@ -91,6 +91,12 @@ public static class EconomyIndicators
         group.Node.SetActive(false);
         glow.Node.SetActive(false);
 
+        // A tap on the shown badge explains what it is made of; hidden with it, it takes no taps.
+        UiFactory.Panel(container, Color.Clear);
+        var explain = container.Node.AddComponent<Button>();
+        explain.PressScale = 0.92f;
+        explain.OnClick.AddListener(indicator.OnClickExplain);
+
         indicator.container = container.Node;
         indicator.multiplierLabel = label;
         indicator.bgMultiplier = bg.Node;

@@ -31,6 +31,17 @@ public sealed class ReadableProgressTests
         Assert.Equal(expected, MessageBoxOfflineEarnings.AbsenceText(seconds, game.Host.Localization));
     }
 
+    [Theory]
+    [InlineData(2, 0, 0.0, 2, false, 2, "Constant: x2|Temporary: none running|Video booster: not owned (videos pay x2)|Total: x2")]
+    [InlineData(2, 3, 130.0, 3, true, 5, "Constant: x2|Temporary: +3, 02m 10s left|Video booster: videos pay x3|Total: x5")]
+    // A temporary multiplier whose time has run out is no longer running, whatever its factor still says.
+    [InlineData(4, 3, 0.0, 2, false, 7, "Constant: x4|Temporary: none running|Video booster: not owned (videos pay x2)|Total: x7")]
+    public void TheMultiplierBadgeExplainsItsParts(int constant, int temporary, double left, int video, bool owned, int total, string expected)
+    {
+        var game = new TestGame();
+        Assert.Equal(expected.Split('|'), MessageBoxMultiplier.Lines(constant, temporary, left, video, owned, total, game.Host.Localization));
+    }
+
     [Fact]
     public void AFullFieldIsToldWhatToDo()
     {
