@@ -130,6 +130,7 @@ public sealed class GameSceneBuilder
         var tileIndicator = BuyTileBuilder.Indicator(canvas.Node, palette, new Vector2(0.5f, 0), new Vector2(104, 206));
         // The footer: the buttons that open the shops, the wheel and the tile purchase, either side of the chest button.
         var footer = FooterBuilder.Build(canvas.Node, palette, art, host.Localization, buyTile);
+        ShopHintBuilder.Build(footer, palette, host.Localization);
         // Notches and gesture bars: the top bar keeps below the one, the footer and what stands on the bottom edge
         // above the other.
         hud.AddComponent<HeaderFitter>();
