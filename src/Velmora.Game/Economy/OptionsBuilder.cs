@@ -20,13 +20,13 @@ public static class OptionsBuilder
             terms.Get(MessageBoxOptions.TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
         var statistics = UiFactory.Button(content, nameof(MessageBoxOptions.btnStatistics), terms.Get(MessageBoxOptions.StatisticsTerm), palette,
-            new Vector2(0.5f, 0), new Vector2(0, 448 + 36), SwitchSize, primary: false);
-        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36), SwitchSize,
+            new Vector2(0.5f, 0), new Vector2(0, 172 + 36), SwitchSize, primary: false);
+        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 448 + 36), SwitchSize,
             primary: false);
-        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 264 + 36), SwitchSize,
+        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36), SwitchSize,
             primary: false);
         var rate = UiFactory.Button(content, nameof(MessageBoxOptions.btnRateMe), terms.Get(MessageBoxOptions.RateMeTerm), palette, new Vector2(0.5f, 0),
-            new Vector2(0, 172 + 36), SwitchSize, primary: false);
+            new Vector2(0, 264 + 36), SwitchSize, primary: false);
         StarBadge(rate.Node, art, palette);
         var privacy = Link(content, "PrivacyPolicy", UIRichTextLink.PrivacyPolicyId, terms.Get(MessageBoxOptions.PrivacyPolicyTerm), -96, palette, urlOpener);
         var termsLink = Link(content, "TermsOfUse", UIRichTextLink.TermsOfUseId, terms.Get(MessageBoxOptions.TermsOfUseTerm), 96, palette, urlOpener);
@@ -38,15 +38,15 @@ public static class OptionsBuilder
         rate.OnClick.AddListener(dialog.OnClickRateMe);
         ok.OnClick.AddListener(dialog.OnClickOk);
         statistics.OnClick.AddListener(dialog.OnClickStatistics);
-        statistics.SelectOnDown = audio;
-        audio.SelectOnUp = statistics;
         audio.SelectOnDown = vibro;
         vibro.SelectOnUp = audio;
         vibro.SelectOnDown = rate;
         rate.SelectOnUp = vibro;
-        rate.SelectOnDown = privacy;
-        privacy.SelectOnUp = rate;
-        termsLink.SelectOnUp = rate;
+        rate.SelectOnDown = statistics;
+        statistics.SelectOnUp = rate;
+        statistics.SelectOnDown = privacy;
+        privacy.SelectOnUp = statistics;
+        termsLink.SelectOnUp = statistics;
         privacy.SelectOnRight = termsLink;
         termsLink.SelectOnLeft = privacy;
         privacy.SelectOnDown = ok;
