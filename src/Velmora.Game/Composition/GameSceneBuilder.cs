@@ -131,6 +131,7 @@ public sealed class GameSceneBuilder
         var tileIndicator = BuyTileBuilder.Indicator(canvas.Node, palette, new Vector2(0.5f, 0), new Vector2(104, 206));
         // The footer: the buttons that open the shops, the wheel and the tile purchase, either side of the chest button.
         var footer = FooterBuilder.Build(canvas.Node, palette, art, host.Localization, buyTile);
+        ShopHintBuilder.Build(footer, palette, host.Localization);
         // Notches and gesture bars: the top bar keeps below the one, the footer and what stands on the bottom edge
         // above the other.
         hud.AddComponent<HeaderFitter>();
@@ -178,6 +179,8 @@ public sealed class GameSceneBuilder
         // The options, the rating and the exit question; the options' gear sits above the footer's last place,
         // mirroring the collections' button, and slides away with the footer.
         var options = OptionsBuilder.Options(windows.Node, palette, art, host.Localization, game.UrlOpener);
+        // The player's statistics, opened from the options.
+        options.ShowStatistics = StatisticsBuilder.Dialog(windows.Node, palette, host.Localization).OnClickShow;
         OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);
         OptionsBuilder.Exit(windows.Node, palette, host.Localization).GoToMainMenu = manager.GoToMainMenu;
         // The offer of the maker's other game, opened by a cross-promotion chest.

@@ -56,6 +56,12 @@ public static class GameStateReport
         if (registry?.ElementLevels is { } levels) w.WriteBoolean("elementLevels", levels.Shown);
         else w.WriteNull("elementLevels");
         WriteCodex(w, scene?.FindObjectOfType<MessageBoxCodex>(includeInactive: true));
+        if (registry?.Statistics is { } statistics)
+        {
+            w.WritePropertyName("statistics");
+            statistics.Write(w);
+        }
+        else w.WriteNull("statistics");
         w.WriteEndObject();
         w.WriteEndObject();
     }

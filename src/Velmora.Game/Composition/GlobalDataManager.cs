@@ -41,6 +41,7 @@ public sealed class GlobalDataManager : ServiceRegistry
     // scene's components, empty when the scene holds none.
 
     public SaveLoad SaveLoad { get; private set; } = null!;
+    public StatisticsKeeper Statistics { get; private set; } = null!;
     public EventManager EventManager { get; private set; } = null!;
     public GameManager? GameManager { get; private set; }
     public WindowsManager? WindowsManager { get; private set; }
@@ -132,6 +133,11 @@ public sealed class GlobalDataManager : ServiceRegistry
         CollectionManager = new CollectionManager(ElementDataManager);
         SaveLoad.Collection = new SavedCollection(CollectionManager);
         ElementLevels = new ElementLevels(Host.Preferences);
+        // The player's statistics listen from here on; the absence they keep is the one the game manager measures.
+        Statistics = new StatisticsKeeper(EventManager, ResourceManager, CoinsManager, ElementDataManager, FieldData);
+        var loop = GameManager;
+        if (loop != null) Statistics.AbsenceSource = loop.getLastPlayTime;
+        SaveLoad.Statistics = Statistics;
         RegisterAll();
     }
 
@@ -178,6 +184,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(CollectionManager);
         Register<ISkinCollection>(CollectionManager);
         Register(ElementLevels);
+        Register(Statistics);
     }
 
     /// <summary>Starts the services once every creation step has run, before the game manager loads the game.</summary>

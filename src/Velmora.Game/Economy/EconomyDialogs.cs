@@ -23,6 +23,34 @@ public static class EconomyDialogs
         LevelUp(windowsManagerNode, palette, art, localization);
         OfflineEarnings(windowsManagerNode, palette, art, localization);
         TimeWarp(windowsManagerNode, palette, art, localization);
+        Multiplier(windowsManagerNode, palette, localization);
+    }
+
+    /// <summary>The parts of the income multiplier, one line each, and OK.</summary>
+    public static MessageBoxMultiplier Multiplier(Node windowsManagerNode, Palette palette, Localization localization)
+    {
+        var dialog = DialogBuilder.Build<MessageBoxMultiplier>(windowsManagerNode, nameof(MessageBoxMultiplier), palette, new Vector2(460, 420),
+            localization.Get(MessageBoxMultiplier.TitleTerm));
+        var content = DialogBuilder.Content(dialog).Node;
+        string[] names = { "Constant", "Temporary", "Video", "Total" };
+        var lines = new Label?[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var rect = UiFactory.Rect(content, names[i], new Vector2(0.5f, 1), new Vector2(0, -i * 48), new Vector2(400, 44), new Vector2(0.5f, 1));
+            // The total closes the list and reads as its sum.
+            if (i == names.Length - 1) UiFactory.Panel(rect, palette.PanelEdge.WithAlpha(0.25f), 10);
+            var label = UiFactory.Text(UiFactory.Stretch(rect.Node, "Caption", 4), "", 22, palette.ButtonText, TextAlign.Center, bold: i == names.Length - 1);
+            label.MinFontSize = 12;
+            lines[i] = label;
+        }
+        var ok = UiFactory.Button(content, "btnOk", localization.Get(MessageBoxMultiplier.OkTerm), palette, new Vector2(0.5f, 0), new Vector2(0, 10 + 34),
+            new Vector2(200, 68));
+        ok.PressScale = 0.95f;
+        ok.OnClick.AddListener(dialog.OnClickOk);
+        dialog.lines = lines;
+        dialog.btnOk = ok;
+        dialog.defaultButton = ok;
+        return dialog;
     }
 
     public static MessageBoxLevelUp LevelUp(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization localization)
@@ -78,6 +106,10 @@ public static class EconomyDialogs
 
         (dialog.inanimateCrystalsAmount, dialog.lifeCrystalsAmount) = TextAndCrystalCards(content, palette, art,
             localization.Get(MessageBoxOfflineEarnings.TextTerm), new Vector2(400, 66), "Earnings", new Vector2(190, 150), 101, -80);
+        var absence = UiFactory.Text(UiFactory.Rect(content, "Absence", new Vector2(0.5f, 1), new Vector2(0, -232), new Vector2(410, 44), new Vector2(0.5f, 1)),
+            "", 19, palette.ButtonText, TextAlign.Center);
+        absence.MinFontSize = 12;
+        dialog.absenceText = absence;
 
         // The coin offer is often hidden; the column keeps the video offer centred in the space either way.
         var buttons = UiFactory.Rect(content, "Buttons", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(340, 190), new Vector2(0.5f, 0));

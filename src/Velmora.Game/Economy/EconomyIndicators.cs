@@ -38,8 +38,17 @@ public static class EconomyIndicators
         fill.CornerRadius = 6;
         fill.RaycastTarget = false;
         if (fill.Node.Parent?.GetComponent<Image>() is { } track) track.RaycastTarget = false;
+        // The points read over the bar, so the player sees how far the next level is, not only a fill.
+        var points = UiFactory.Text(UiFactory.Rect(rect.Node, "Points", new Vector2(0, 0.5f), new Vector2(barLeft + barWidth * 0.5f, 0),
+            new Vector2(barWidth - 6, MathF.Min(18, size.Y * 0.45f))), "", MathF.Min(15, size.Y * 0.4f), palette.Text, TextAlign.Center, bold: true);
+        points.MinFontSize = 8;
+        points.WordWrap = false;
+        points.RaycastTarget = false;
+        points.OutlineWidth = 1.5f;
+        points.OutlineColor = palette.SkyDeep;
 
         indicator.levelLabel = number;
+        indicator.pointsLabel = points;
         indicator.progressBar = fill;
         indicator.badge = star.Node;
         return indicator;
@@ -81,6 +90,12 @@ public static class EconomyIndicators
         timer.WordWrap = false;
         group.Node.SetActive(false);
         glow.Node.SetActive(false);
+
+        // A tap on the shown badge explains what it is made of; hidden with it, it takes no taps.
+        UiFactory.Panel(container, Color.Clear);
+        var explain = container.Node.AddComponent<Button>();
+        explain.PressScale = 0.92f;
+        explain.OnClick.AddListener(indicator.OnClickExplain);
 
         indicator.container = container.Node;
         indicator.multiplierLabel = label;

@@ -18,6 +18,8 @@ public sealed class LevelIndicator : Component
     public Label? levelLabel;
     /// <summary>A filled image; its fill amount is the progress.</summary>
     public Image? progressBar;
+    /// <summary>The points over the bar, "12 / 20"; none when not set.</summary>
+    public Label? pointsLabel;
     /// <summary>What gets a little punch when the level changes; none when not set.</summary>
     public Node? badge;
 
@@ -55,6 +57,14 @@ public sealed class LevelIndicator : Component
         eventManager.StopListening(GameEvent.LOADING_COMPLETED, redraw);
     }
 
+    /// <summary>The points collected and the points the next level needs, "12 / 20"; whole points, as they are earned.</summary>
+    public static string PointsText(float experience, float toLevelUp)
+    {
+        var have = float.IsFinite(experience) ? Math.Max(0, MathF.Floor(experience)) : 0;
+        var need = float.IsFinite(toLevelUp) ? Math.Max(0, MathF.Ceiling(toLevelUp)) : 0;
+        return have.ToString("0", CultureInfo.InvariantCulture) + " / " + need.ToString("0", CultureInfo.InvariantCulture);
+    }
+
     private void Redraw()
     {
         var level = experienceManager.Level;
@@ -69,6 +79,7 @@ public sealed class LevelIndicator : Component
             shownLevel = level;
             levelLabel.Text = level.ToString(CultureInfo.InvariantCulture);
         }
+        if (pointsLabel != null) pointsLabel.Text = PointsText(experienceManager.Experience, experienceManager.ExperienceToLevelUp);
         if (progressBar == null) return;
         var p = Math.Clamp(experienceManager.LevelProgress, 0f, 1f);
         if (float.IsNaN(p)) p = 0;

@@ -24,6 +24,8 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
     public const string TitleTerm = "offline_earnings_title";
     public const string TextTerm = "offline_earnings_text";
     public const string CoinCaptionTerm = "offline_earnings_x3";
+    public const string AbsenceTerm = "offline_earnings_absence";
+    public const string AbsenceCappedTerm = "offline_earnings_absence_capped";
 
     public Label? lifeCrystalsAmount;
     public Label? inanimateCrystalsAmount;
@@ -32,6 +34,8 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
     public WaitAdAnim? waitAdAnim;
     /// <summary>The video button's caption, which names the multiple the video pays.</summary>
     public Label? btnX2Caption;
+    /// <summary>How long the player was away and the cap on what an absence pays.</summary>
+    public Label? absenceText;
 
     public double lifeCrystalsEarnings;
     public double inanimateCrystalsEarnings;
@@ -123,7 +127,20 @@ public sealed class MessageBoxOfflineEarnings : MessageBox
         inanimateCrystalsEarnings = inanimate * VipFactor;
         lifeCrystalsAmount?.SetShortened(lifeCrystalsEarnings);
         inanimateCrystalsAmount?.SetShortened(inanimateCrystalsEarnings);
+        if (absenceText != null && resourceManager != null) absenceText.Text = AbsenceText(resourceManager.OfflineAbsenceSeconds, Host.Localization);
         return true;
+    }
+
+    /// <summary>
+    /// "You were away 45 min. Up to 120 min count.", or, past the cap, that only the cap's minutes were paid. The cap
+    /// is the wallets' own: an absence pays one minute more than it lasted, at most <see cref="ResourceManager.MaxOfflineMinutes"/>.
+    /// </summary>
+    public static string AbsenceText(double seconds, Engine.Localization.Localization terms)
+    {
+        var cap = ((int)ResourceManager.MaxOfflineMinutes).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var capped = seconds / 60 + 1 >= ResourceManager.MaxOfflineMinutes;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, terms.Get(capped ? AbsenceCappedTerm : AbsenceTerm),
+            DurationText.Format(seconds, terms), cap);
     }
 
     /// <summary>Whether the coin offer is open to the player: at least one coin and a level above 5.</summary>

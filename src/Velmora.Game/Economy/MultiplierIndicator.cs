@@ -50,6 +50,9 @@ public sealed class MultiplierIndicator : Component
         eventManager.StopListening(GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED, deactivated!);
     }
 
+    /// <summary>The badge's tap: the dialog of the multiplier's parts joins the queue.</summary>
+    public void OnClickExplain() => ServiceRegistry.Current?.Find<Ui.WindowsManager>()?.Show<MessageBoxMultiplier>(null);
+
     protected override void Update()
     {
         if (boostManager == null || boostManager.TemporaryMultiplier <= 0 || temporaryMultiplierTimerLabel == null) return;

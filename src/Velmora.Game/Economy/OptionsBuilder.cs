@@ -16,32 +16,37 @@ public static class OptionsBuilder
 
     public static MessageBoxOptions Options(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization terms, IUrlOpener? urlOpener)
     {
-        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, new Vector2(460, 560),
+        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, new Vector2(460, 652),
             terms.Get(MessageBoxOptions.TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
-        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36), SwitchSize,
+        var statistics = UiFactory.Button(content, nameof(MessageBoxOptions.btnStatistics), terms.Get(MessageBoxOptions.StatisticsTerm), palette,
+            new Vector2(0.5f, 0), new Vector2(0, 172 + 36), SwitchSize, primary: false);
+        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 448 + 36), SwitchSize,
             primary: false);
-        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 264 + 36), SwitchSize,
+        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36), SwitchSize,
             primary: false);
         var rate = UiFactory.Button(content, nameof(MessageBoxOptions.btnRateMe), terms.Get(MessageBoxOptions.RateMeTerm), palette, new Vector2(0.5f, 0),
-            new Vector2(0, 172 + 36), SwitchSize, primary: false);
+            new Vector2(0, 264 + 36), SwitchSize, primary: false);
         StarBadge(rate.Node, art, palette);
         var privacy = Link(content, "PrivacyPolicy", UIRichTextLink.PrivacyPolicyId, terms.Get(MessageBoxOptions.PrivacyPolicyTerm), -96, palette, urlOpener);
         var termsLink = Link(content, "TermsOfUse", UIRichTextLink.TermsOfUseId, terms.Get(MessageBoxOptions.TermsOfUseTerm), 96, palette, urlOpener);
         var ok = UiFactory.Button(content, nameof(MessageBoxOptions.btnOk), terms.Get(MessageBoxOptions.OkTerm), palette, new Vector2(0.5f, 0),
             new Vector2(0, 20 + 34), new Vector2(220, 68));
-        foreach (var b in new[] { audio, vibro, rate, ok }) b.PressScale = 0.95f;
+        foreach (var b in new[] { statistics, audio, vibro, rate, ok }) b.PressScale = 0.95f;
         audio.OnClick.AddListener(dialog.OnClickAudio);
         vibro.OnClick.AddListener(dialog.OnClickVibro);
         rate.OnClick.AddListener(dialog.OnClickRateMe);
         ok.OnClick.AddListener(dialog.OnClickOk);
+        statistics.OnClick.AddListener(dialog.OnClickStatistics);
         audio.SelectOnDown = vibro;
         vibro.SelectOnUp = audio;
         vibro.SelectOnDown = rate;
         rate.SelectOnUp = vibro;
-        rate.SelectOnDown = privacy;
-        privacy.SelectOnUp = rate;
-        termsLink.SelectOnUp = rate;
+        rate.SelectOnDown = statistics;
+        statistics.SelectOnUp = rate;
+        statistics.SelectOnDown = privacy;
+        privacy.SelectOnUp = statistics;
+        termsLink.SelectOnUp = statistics;
         privacy.SelectOnRight = termsLink;
         termsLink.SelectOnLeft = privacy;
         privacy.SelectOnDown = ok;
@@ -53,6 +58,7 @@ public static class OptionsBuilder
         dialog.vibrationButtonLabel = vibro.Node.Find("Caption")?.GetComponent<Label>();
         dialog.btnRateMe = rate;
         dialog.btnOk = ok;
+        dialog.btnStatistics = statistics;
         dialog.defaultButton = audio;
         return dialog;
     }

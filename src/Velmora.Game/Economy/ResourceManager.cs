@@ -42,6 +42,9 @@ public sealed class ResourceManager : Component, IWalletBalance
     /// </summary>
     public bool OfflineEarningsWaiting { get; private set; }
 
+    /// <summary>The seconds of absence the waiting earnings were counted for, all of them while earlier counts wait; the offline dialog shows them.</summary>
+    public double OfflineAbsenceSeconds { get; private set; }
+
     protected override void Awake()
     {
         var registry = ServiceRegistry.Of(this);
@@ -130,6 +133,7 @@ public sealed class ResourceManager : Component, IWalletBalance
                         + "   Earnings: " + earnings.ToString(CultureInfo.InvariantCulture)
                         + "  " + resource.type);
         }
+        OfflineAbsenceSeconds = OfflineEarningsWaiting ? OfflineAbsenceSeconds + seconds : seconds;
         OfflineEarningsWaiting = true;
     }
 

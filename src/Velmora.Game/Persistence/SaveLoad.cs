@@ -89,6 +89,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
         Coins = 16,
         LevelTime = 32,
         SaveTime = 64,
+        Statistics = 128,
     }
 
     private Marks _marks;
@@ -165,6 +166,8 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
     /// <summary>Writes the marked keys now (focus loss, quit, leaving for the menu).</summary>
     public void WriteNow()
     {
+        // The statistics' crystals and time grow without marking; a forced write takes them along.
+        if (statistics != null) _marks |= Marks.Statistics;
         if (!HasMarkedKeys) return;
         if (_host != null) _lastWrite = _host.Time.UnscaledTime;
         WriteMarked();
@@ -184,6 +187,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
         if ((marks & Marks.Coins) != 0) WriteCoins();
         if ((marks & Marks.LevelTime) != 0) WriteLevelTime();
         if ((marks & Marks.SaveTime) != 0) WriteSaveTime();
+        if ((marks & Marks.Statistics) != 0) WriteStatistics();
     }
 
     /// <summary>
@@ -191,6 +195,30 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
     /// key is left as it was stored.
     /// </summary>
     public ISavedCollection? Collection { get; set; }
+
+    /// <summary>
+    /// The player's statistics the save writes and reads under "statistics", set by the registry; without them that
+    /// key is left as it was stored. Each counted change marks the record for the next write.
+    /// </summary>
+    public StatisticsKeeper? Statistics
+    {
+        get => statistics;
+        set
+        {
+            if (statistics != null) statistics.Changed -= SaveStatistics;
+            statistics = value;
+            if (value != null) value.Changed += SaveStatistics;
+        }
+    }
+
+    private StatisticsKeeper? statistics;
+
+    public void SaveStatistics() => _marks |= Marks.Statistics;
+
+    private void WriteStatistics()
+    {
+        if (statistics != null) Prefs.SetString(StatisticsKeeper.SaveKey, statistics.ToJson());
+    }
 
     private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("The save needs a running game host");
 
@@ -216,7 +244,8 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
             WriteNow();
             return;
         }
-        _marks |= Marks.Field | Marks.Elements | Marks.MaxUnlocked | Marks.SaveTime;
+        // The time played grows with every frame and marks nothing by itself; the full save takes it along.
+        _marks |= Marks.Field | Marks.Elements | Marks.MaxUnlocked | Marks.SaveTime | Marks.Statistics;
         WriteNow();
         SaveBoosters();
         SaveCollection();
@@ -430,6 +459,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
         LoadBoxQueue();
         PlaceDisplacedElements();
         LoadCollection();
+        LoadStatistics();
         eventManager.TriggerEvent(GameEvent.LOADING_COMPLETED);
     }
 
@@ -789,6 +819,13 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
             }
             queue.Enqueue(entry);
         }
+    }
+
+    private void LoadStatistics()
+    {
+        if (statistics == null) return;
+        var text = Prefs.GetString(StatisticsKeeper.SaveKey, "");
+        if (text.Length != 0) statistics.Restore(text);
     }
 
     private void LoadCollection()

@@ -50,6 +50,18 @@ public static class ChestButtonBuilder
         chestButton.goldChestBkgColor = palette.Coin;
         chestButton.wobbleAnimation = new WobbleAnimation { scale = new Vector3(0.12f, 0.12f, 0), duration = 0.35f };
         chestImage.Sprite = chestButton.mainChestImg;
+
+        // Over the button, the pill that tells a full field what to do; narrow enough for the landscape column.
+        var pill = UiFactory.Rect(rect.Node, "FullHint", new Vector2(0.5f, 1), new Vector2(0, 34), new Vector2(236, 56), new Vector2(0.5f, 0));
+        var pillImage = UiFactory.Panel(pill, palette.SkyDeep.WithAlpha(0.92f), 18, palette.Accent, 3);
+        pillImage.RaycastTarget = false;
+        var hintText = UiFactory.Text(UiFactory.Stretch(pill.Node, "Caption", 6), "", 19, palette.Text, TextAlign.Center, bold: true);
+        hintText.MinFontSize = 12;
+        hintText.RaycastTarget = false;
+        var hint = rect.Node.AddComponent<ChestFullHint>();
+        hint.chestButton = chestButton;
+        hint.pill = pill.Node;
+        hint.caption = hintText;
         return chestButton;
     }
 }

@@ -19,6 +19,7 @@ public sealed class MessageBoxOptions : MessageBox
     public const string OkTerm = "options_ok";
     public const string PrivacyPolicyTerm = "options_privacy_policy";
     public const string TermsOfUseTerm = "options_terms_of_use";
+    public const string StatisticsTerm = "options_statistics";
 
     public Button? btnAudio;
     public Label? audioButtonLabel;
@@ -26,6 +27,10 @@ public sealed class MessageBoxOptions : MessageBox
     public Label? vibrationButtonLabel;
     public Button? btnRateMe;
     public Button? btnOk;
+    public Button? btnStatistics;
+
+    /// <summary>Opens the statistics, which live with the rewards above this folder; set by the scene builder.</summary>
+    public Action? ShowStatistics;
 
     /// <summary>The options button's click: the dialog joins the queue.</summary>
     public void OnClickShow() => Windows.Show(this, null);
@@ -62,6 +67,14 @@ public sealed class MessageBoxOptions : MessageBox
     }
 
     public void OnClickOk() => Close();
+
+    /// <summary>The options make way for the statistics, which open as they close.</summary>
+    public void OnClickStatistics()
+    {
+        if (!IsOpened || IsClosing) return;
+        Close();
+        ShowStatistics?.Invoke();
+    }
 
     /// <summary>"Sound: On", in the player's language.</summary>
     public string AudioLabel => Switch(SoundTerm, audioManager?.enabled ?? false);

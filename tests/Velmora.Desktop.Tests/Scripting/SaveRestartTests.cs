@@ -81,6 +81,8 @@ public sealed class SaveRestartTests : IDisposable
         {
             state.Remove("frame");
             state.Remove("chestProgress");
+            // Time played runs on with the frames, as the frame count does.
+            state["statistics"]!.AsObject().Remove("played");
         }
         Assert.Equal(before.ToJsonString(), after.ToJsonString());
 
