@@ -179,6 +179,8 @@ public sealed class GameSceneBuilder
         // The options, the rating and the exit question; the options' gear sits above the footer's last place,
         // mirroring the collections' button, and slides away with the footer.
         var options = OptionsBuilder.Options(windows.Node, palette, art, host.Localization, game.UrlOpener);
+        options.ElementLevelsShown = () => registry.ElementLevels?.Shown ?? true;
+        options.ToggleElementLevels = () => registry.ElementLevels?.Toggle();
         // The player's statistics, opened from the options.
         options.ShowStatistics = StatisticsBuilder.Dialog(windows.Node, palette, host.Localization).OnClickShow;
         OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);

@@ -16,15 +16,17 @@ public static class OptionsBuilder
 
     public static MessageBoxOptions Options(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization terms, IUrlOpener? urlOpener)
     {
-        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, new Vector2(460, 652),
+        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, new Vector2(460, 744),
             terms.Get(MessageBoxOptions.TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
         var statistics = UiFactory.Button(content, nameof(MessageBoxOptions.btnStatistics), terms.Get(MessageBoxOptions.StatisticsTerm), palette,
             new Vector2(0.5f, 0), new Vector2(0, 172 + 36), SwitchSize, primary: false);
-        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 448 + 36), SwitchSize,
+        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 540 + 36), SwitchSize,
             primary: false);
-        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36), SwitchSize,
+        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 448 + 36), SwitchSize,
             primary: false);
+        var levels = UiFactory.Button(content, nameof(MessageBoxOptions.btnElementLevels), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36),
+            SwitchSize, primary: false);
         var rate = UiFactory.Button(content, nameof(MessageBoxOptions.btnRateMe), terms.Get(MessageBoxOptions.RateMeTerm), palette, new Vector2(0.5f, 0),
             new Vector2(0, 264 + 36), SwitchSize, primary: false);
         StarBadge(rate.Node, art, palette);
@@ -32,7 +34,8 @@ public static class OptionsBuilder
         var termsLink = Link(content, "TermsOfUse", UIRichTextLink.TermsOfUseId, terms.Get(MessageBoxOptions.TermsOfUseTerm), 96, palette, urlOpener);
         var ok = UiFactory.Button(content, nameof(MessageBoxOptions.btnOk), terms.Get(MessageBoxOptions.OkTerm), palette, new Vector2(0.5f, 0),
             new Vector2(0, 20 + 34), new Vector2(220, 68));
-        foreach (var b in new[] { statistics, audio, vibro, rate, ok }) b.PressScale = 0.95f;
+        foreach (var b in new[] { statistics, audio, vibro, levels, rate, ok }) b.PressScale = 0.95f;
+        levels.OnClick.AddListener(dialog.OnClickElementLevels);
         audio.OnClick.AddListener(dialog.OnClickAudio);
         vibro.OnClick.AddListener(dialog.OnClickVibro);
         rate.OnClick.AddListener(dialog.OnClickRateMe);
@@ -40,8 +43,10 @@ public static class OptionsBuilder
         statistics.OnClick.AddListener(dialog.OnClickStatistics);
         audio.SelectOnDown = vibro;
         vibro.SelectOnUp = audio;
-        vibro.SelectOnDown = rate;
-        rate.SelectOnUp = vibro;
+        vibro.SelectOnDown = levels;
+        levels.SelectOnUp = vibro;
+        levels.SelectOnDown = rate;
+        rate.SelectOnUp = levels;
         rate.SelectOnDown = statistics;
         statistics.SelectOnUp = rate;
         statistics.SelectOnDown = privacy;
@@ -59,6 +64,8 @@ public static class OptionsBuilder
         dialog.btnRateMe = rate;
         dialog.btnOk = ok;
         dialog.btnStatistics = statistics;
+        dialog.btnElementLevels = levels;
+        dialog.elementLevelsLabel = levels.Node.Find("Caption")?.GetComponent<Label>();
         dialog.defaultButton = audio;
         return dialog;
     }

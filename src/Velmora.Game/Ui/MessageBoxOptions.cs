@@ -20,6 +20,7 @@ public sealed class MessageBoxOptions : MessageBox
     public const string PrivacyPolicyTerm = "options_privacy_policy";
     public const string TermsOfUseTerm = "options_terms_of_use";
     public const string StatisticsTerm = "options_statistics";
+    public const string ElementLevelsTerm = "options_element_levels";
 
     public Button? btnAudio;
     public Label? audioButtonLabel;
@@ -28,6 +29,12 @@ public sealed class MessageBoxOptions : MessageBox
     public Button? btnRateMe;
     public Button? btnOk;
     public Button? btnStatistics;
+    public Button? btnElementLevels;
+    public Label? elementLevelsLabel;
+
+    /// <summary>Whether the elements wear their level badges, and the switch of it; the field keeps it, the scene builder connects it.</summary>
+    public Func<bool>? ElementLevelsShown;
+    public Action? ToggleElementLevels;
 
     /// <summary>Opens the statistics, which live with the rewards above this folder; set by the scene builder.</summary>
     public Action? ShowStatistics;
@@ -39,6 +46,7 @@ public sealed class MessageBoxOptions : MessageBox
     {
         RefreshAudioLabel();
         RefreshVibrationLabel();
+        RefreshElementLevelsLabel();
         base.Show(param);
     }
 
@@ -57,6 +65,14 @@ public sealed class MessageBoxOptions : MessageBox
         vibrationManager.ToggleEnabled();
         vibrationManager.Haptic(HapticKind.LightImpact);
         RefreshVibrationLabel();
+    }
+
+    /// <summary>Shows or hides every element's level badge at once; the choice is kept for the next start.</summary>
+    public void OnClickElementLevels()
+    {
+        if (!IsOpened || IsClosing || ToggleElementLevels == null) return;
+        ToggleElementLevels();
+        RefreshElementLevelsLabel();
     }
 
     public void OnClickRateMe()
@@ -80,6 +96,14 @@ public sealed class MessageBoxOptions : MessageBox
     public string AudioLabel => Switch(SoundTerm, audioManager?.enabled ?? false);
 
     public string VibrationLabel => Switch(VibrationTerm, vibrationManager?.enabled ?? false);
+
+    /// <summary>"Element levels: On", in the player's language.</summary>
+    public string ElementLevelsLabel => Switch(ElementLevelsTerm, ElementLevelsShown?.Invoke() ?? true);
+
+    private void RefreshElementLevelsLabel()
+    {
+        if (elementLevelsLabel != null) elementLevelsLabel.Text = ElementLevelsLabel;
+    }
 
     private void RefreshAudioLabel()
     {

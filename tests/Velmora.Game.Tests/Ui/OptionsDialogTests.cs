@@ -46,6 +46,22 @@ public class OptionsDialogTests
     }
 
     [Fact]
+    public void TheElementLevelsRowSwitchesEveryBadgeAndKeepsTheChoice()
+    {
+        var f = new Fixture();
+        var options = f.OpenOptions();
+        var levels = f.Game.Registry.ElementLevels;
+        Assert.Equal("Element levels: On", options.elementLevelsLabel!.Text);
+        options.btnElementLevels!.Press();
+        Assert.False(levels.Shown);
+        Assert.Equal("Element levels: Off", options.elementLevelsLabel.Text);
+        Assert.Equal(0, f.Game.Prefs.GetInt(Velmora.Game.Field.ElementLevels.ShowKey, 1));
+        options.btnElementLevels.Press();
+        Assert.True(levels.Shown);
+        Assert.Equal("Element levels: On", options.elementLevelsLabel.Text);
+    }
+
+    [Fact]
     public void SoundSwitchesOffWithItsMusicAndIsSaved()
     {
         var f = new Fixture();
