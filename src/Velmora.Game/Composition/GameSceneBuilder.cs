@@ -181,6 +181,18 @@ public sealed class GameSceneBuilder
         var options = OptionsBuilder.Options(windows.Node, palette, art, host.Localization, game.UrlOpener);
         options.ElementLevelsShown = () => registry.ElementLevels?.Shown ?? true;
         options.ToggleElementLevels = () => registry.ElementLevels?.Toggle();
+        // Large amounts as the player chose to read them; a change shows on the counters at once.
+        DoubleExtension.Notation = (NumberNotation)host.Preferences.GetInt(DoubleExtension.NotationKey, 0);
+        options.NotationSample = static () => 12345.0.ToShortenedString();
+        options.NextNotation = () =>
+        {
+            DoubleExtension.Notation = (NumberNotation)(((int)DoubleExtension.Notation + 1) % 3);
+            host.Preferences.SetInt(DoubleExtension.NotationKey, (int)DoubleExtension.Notation);
+            var labels = new List<ResourceLabel>();
+            scene.FindObjectsOfType(labels, includeInactive: true);
+            foreach (var label in labels) label.Rewrite();
+            registry.EventManager.TriggerEvent(GameEvent.COINS_VALUE_CHANGED);
+        };
         // The player's statistics, opened from the options.
         options.ShowStatistics = StatisticsBuilder.Dialog(windows.Node, palette, host.Localization).OnClickShow;
         OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);

@@ -2,9 +2,30 @@ using System.Globalization;
 
 namespace Velmora.Game.Economy;
 
+/// <summary>How large amounts are written: 12.3k (short), 1.23e4 (scientific) or 12.3e3 (engineering).</summary>
+public enum NumberNotation
+{
+    Short = 0,
+    Scientific = 1,
+    Engineering = 2,
+}
+
 /// <summary>The one short text of every amount shown to the player: 12.3k, 1.5b, up to the "v" group.</summary>
 public static class DoubleExtension
 {
+    /// <summary>The saved choice of notation (0 short, 1 scientific, 2 engineering).</summary>
+    public const string NotationKey = "number_notation";
+
+    // Per game thread, as the game runs on one and tests run games side by side.
+    [ThreadStatic] private static NumberNotation t_notation;
+
+    /// <summary>The player's notation for amounts of 10000 and more; smaller ones read the same in all three.</summary>
+    public static NumberNotation Notation
+    {
+        get => t_notation;
+        set => t_notation = Enum.IsDefined(value) ? value : NumberNotation.Short;
+    }
+
     /// <summary>Suffix per group of three digits cut off (index g stands for 10^(3g)).</summary>
     private static readonly string[] suffixes =
     {
@@ -45,7 +66,8 @@ public static class DoubleExtension
     public static int FormatShortened(this double value, Span<char> destination, IFormatProvider format)
     {
         if (double.IsNaN(value) || value == 0) return Copy("0", destination);
-        if (value >= OverflowLimit) return Copy(Overflow, destination);
+        if (value >= OverflowLimit && Notation == NumberNotation.Short) return Copy(Overflow, destination);
+        if (double.IsPositiveInfinity(value)) return Copy(Overflow, destination);
         if (value <= double.NegativeInfinity) return Copy(NegativeOverflow, destination);
         int n;
         if (value < 10)
@@ -59,6 +81,7 @@ public static class DoubleExtension
         if (value < 10000) return Math.Floor(value * (1 + WholeNumberTolerance)).TryFormat(destination, out n, "0", format) ? n : 0;
 
         var e = (int)Math.Floor(Math.Log10(Math.Abs(value)));
+        if (Notation != NumberNotation.Short) return FormatExponent(value, e, destination, format);
         var g = e / 3;
         var m = value / Math.Pow(10, 3 * g);
         var pattern = m < 100 ? "0.#" : m < 1000 ? "0" : "0.##";
@@ -66,6 +89,18 @@ public static class DoubleExtension
         var suffix = suffixes[g];
         suffix.AsSpan().CopyTo(destination[n..]);
         return n + suffix.Length;
+    }
+
+    // 1.23e45 (scientific: one digit before the mark) or 123e42 (engineering: the exponent a multiple of three).
+    private static int FormatExponent(double value, int e, Span<char> destination, IFormatProvider format)
+    {
+        var exponent = Notation == NumberNotation.Engineering ? e / 3 * 3 : e;
+        var m = value / Math.Pow(10, exponent);
+        var pattern = m < 10 ? "0.##" : m < 100 ? "0.#" : "0";
+        if (!m.TryFormat(destination, out var n, pattern, format)) return 0;
+        // Rounding may carry the mantissa to the next power (9.999 → "10"); the text still names the same amount.
+        destination[n++] = 'e';
+        return exponent.TryFormat(destination[n..], out var k, default, CultureInfo.InvariantCulture) ? n + k : n;
     }
 
     private static int Copy(string text, Span<char> destination)

@@ -16,16 +16,18 @@ public static class OptionsBuilder
 
     public static MessageBoxOptions Options(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization terms, IUrlOpener? urlOpener)
     {
-        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, new Vector2(460, 744),
+        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, new Vector2(460, 836),
             terms.Get(MessageBoxOptions.TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
         var statistics = UiFactory.Button(content, nameof(MessageBoxOptions.btnStatistics), terms.Get(MessageBoxOptions.StatisticsTerm), palette,
             new Vector2(0.5f, 0), new Vector2(0, 172 + 36), SwitchSize, primary: false);
-        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 540 + 36), SwitchSize,
+        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 632 + 36), SwitchSize,
             primary: false);
-        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 448 + 36), SwitchSize,
+        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 540 + 36), SwitchSize,
             primary: false);
-        var levels = UiFactory.Button(content, nameof(MessageBoxOptions.btnElementLevels), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36),
+        var levels = UiFactory.Button(content, nameof(MessageBoxOptions.btnElementLevels), "", palette, new Vector2(0.5f, 0), new Vector2(0, 448 + 36),
+            SwitchSize, primary: false);
+        var notation = UiFactory.Button(content, nameof(MessageBoxOptions.btnNotation), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36),
             SwitchSize, primary: false);
         var rate = UiFactory.Button(content, nameof(MessageBoxOptions.btnRateMe), terms.Get(MessageBoxOptions.RateMeTerm), palette, new Vector2(0.5f, 0),
             new Vector2(0, 264 + 36), SwitchSize, primary: false);
@@ -34,8 +36,9 @@ public static class OptionsBuilder
         var termsLink = Link(content, "TermsOfUse", UIRichTextLink.TermsOfUseId, terms.Get(MessageBoxOptions.TermsOfUseTerm), 96, palette, urlOpener);
         var ok = UiFactory.Button(content, nameof(MessageBoxOptions.btnOk), terms.Get(MessageBoxOptions.OkTerm), palette, new Vector2(0.5f, 0),
             new Vector2(0, 20 + 34), new Vector2(220, 68));
-        foreach (var b in new[] { statistics, audio, vibro, levels, rate, ok }) b.PressScale = 0.95f;
+        foreach (var b in new[] { statistics, audio, vibro, levels, notation, rate, ok }) b.PressScale = 0.95f;
         levels.OnClick.AddListener(dialog.OnClickElementLevels);
+        notation.OnClick.AddListener(dialog.OnClickNotation);
         audio.OnClick.AddListener(dialog.OnClickAudio);
         vibro.OnClick.AddListener(dialog.OnClickVibro);
         rate.OnClick.AddListener(dialog.OnClickRateMe);
@@ -45,8 +48,10 @@ public static class OptionsBuilder
         vibro.SelectOnUp = audio;
         vibro.SelectOnDown = levels;
         levels.SelectOnUp = vibro;
-        levels.SelectOnDown = rate;
-        rate.SelectOnUp = levels;
+        levels.SelectOnDown = notation;
+        notation.SelectOnUp = levels;
+        notation.SelectOnDown = rate;
+        rate.SelectOnUp = notation;
         rate.SelectOnDown = statistics;
         statistics.SelectOnUp = rate;
         statistics.SelectOnDown = privacy;
@@ -65,6 +70,8 @@ public static class OptionsBuilder
         dialog.btnOk = ok;
         dialog.btnStatistics = statistics;
         dialog.btnElementLevels = levels;
+        dialog.btnNotation = notation;
+        dialog.notationLabel = notation.Node.Find("Caption")?.GetComponent<Label>();
         dialog.elementLevelsLabel = levels.Node.Find("Caption")?.GetComponent<Label>();
         dialog.defaultButton = audio;
         return dialog;

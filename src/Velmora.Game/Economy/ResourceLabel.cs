@@ -28,6 +28,13 @@ public sealed class ResourceLabel : Component
         if (value != null) value.OnChange -= Redraw;
     }
 
+    /// <summary>Writes the amount again although it did not move: the player chose another notation.</summary>
+    public void Rewrite()
+    {
+        drawn = false;
+        Redraw();
+    }
+
     private void Redraw()
     {
         if (value == null || label == null) return;

@@ -21,6 +21,7 @@ public sealed class MessageBoxOptions : MessageBox
     public const string TermsOfUseTerm = "options_terms_of_use";
     public const string StatisticsTerm = "options_statistics";
     public const string ElementLevelsTerm = "options_element_levels";
+    public const string NotationTerm = "options_numbers";
 
     public Button? btnAudio;
     public Label? audioButtonLabel;
@@ -36,6 +37,12 @@ public sealed class MessageBoxOptions : MessageBox
     public Func<bool>? ElementLevelsShown;
     public Action? ToggleElementLevels;
 
+    public Button? btnNotation;
+    public Label? notationLabel;
+    /// <summary>A sample amount in the notation of the moment, and the step to the next notation; the economy keeps it.</summary>
+    public Func<string>? NotationSample;
+    public Action? NextNotation;
+
     /// <summary>Opens the statistics, which live with the rewards above this folder; set by the scene builder.</summary>
     public Action? ShowStatistics;
 
@@ -47,6 +54,7 @@ public sealed class MessageBoxOptions : MessageBox
         RefreshAudioLabel();
         RefreshVibrationLabel();
         RefreshElementLevelsLabel();
+        RefreshNotationLabel();
         base.Show(param);
     }
 
@@ -75,6 +83,14 @@ public sealed class MessageBoxOptions : MessageBox
         RefreshElementLevelsLabel();
     }
 
+    /// <summary>The next way of writing large amounts: short, scientific, engineering, and round again.</summary>
+    public void OnClickNotation()
+    {
+        if (!IsOpened || IsClosing || NextNotation == null) return;
+        NextNotation();
+        RefreshNotationLabel();
+    }
+
     public void OnClickRateMe()
     {
         if (!IsOpened || IsClosing) return;
@@ -99,6 +115,14 @@ public sealed class MessageBoxOptions : MessageBox
 
     /// <summary>"Element levels: On", in the player's language.</summary>
     public string ElementLevelsLabel => Switch(ElementLevelsTerm, ElementLevelsShown?.Invoke() ?? true);
+
+    /// <summary>"Numbers: 12.3k", the sample written as the player chose.</summary>
+    public string NotationLabel => Host.Localization.Get(NotationTerm) + ": " + (NotationSample?.Invoke() ?? "");
+
+    private void RefreshNotationLabel()
+    {
+        if (notationLabel != null) notationLabel.Text = NotationLabel;
+    }
 
     private void RefreshElementLevelsLabel()
     {

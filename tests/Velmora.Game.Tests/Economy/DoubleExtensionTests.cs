@@ -62,4 +62,30 @@ public class DoubleExtensionTests
             CultureInfo.CurrentCulture = previous;
         }
     }
+
+    [Theory]
+    [InlineData(NumberNotation.Scientific, 12345.0, "1.23e4")]
+    [InlineData(NumberNotation.Scientific, 1.5e45, "1.5e45")]
+    [InlineData(NumberNotation.Scientific, 1e70, "1e70")]
+    [InlineData(NumberNotation.Engineering, 12345.0, "12.3e3")]
+    [InlineData(NumberNotation.Engineering, 123.4e42, "123e42")]
+    [InlineData(NumberNotation.Engineering, 1e70, "10e69")]
+    [InlineData(NumberNotation.Short, 1e70, DoubleExtension.Overflow)]
+    // Below 10000 every notation writes the number itself.
+    [InlineData(NumberNotation.Scientific, 9999.0, "9999")]
+    [InlineData(NumberNotation.Engineering, 2.5, "2.5")]
+    [InlineData(NumberNotation.Scientific, double.PositiveInfinity, DoubleExtension.Overflow)]
+    public void EveryNotationWritesLargeAmountsItsOwnWay(NumberNotation notation, double value, string text)
+    {
+        var before = DoubleExtension.Notation;
+        try
+        {
+            DoubleExtension.Notation = notation;
+            Assert.Equal(text, value.ToShortenedString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            DoubleExtension.Notation = before;
+        }
+    }
 }

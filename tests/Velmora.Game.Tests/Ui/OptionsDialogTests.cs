@@ -62,6 +62,50 @@ public class OptionsDialogTests
     }
 
     [Fact]
+    public void TheNumbersRowCyclesTheNotationOfTheCountersAndKeepsIt()
+    {
+        var f = new Fixture();
+        try
+        {
+            f.Game.Registry.ResourceManager!.SetResourceValue(Velmora.Game.Core.ElementType.Life, 123456);
+            var options = f.OpenOptions();
+            Assert.Equal("Numbers: 12.3k", options.notationLabel!.Text);
+            options.btnNotation!.Press();
+            Assert.Equal("Numbers: 1.23e4", options.notationLabel.Text);
+            Assert.Equal(1, f.Game.Prefs.GetInt(Velmora.Game.Economy.DoubleExtension.NotationKey, 0));
+            var wallet = f.Game.Registry.standartCanvas!.Node.FindDeep("LifeWallet")!.Find("Value")!.GetComponent<Label>()!;
+            Assert.Equal("1.23e5", wallet.Text);
+            options.btnNotation.Press();
+            Assert.Equal("Numbers: 12.3e3", options.notationLabel.Text);
+            options.btnNotation.Press();
+            Assert.Equal("Numbers: 12.3k", options.notationLabel.Text);
+            Assert.Equal("123k", wallet.Text);
+        }
+        finally
+        {
+            Velmora.Game.Economy.DoubleExtension.Notation = Velmora.Game.Economy.NumberNotation.Short;
+        }
+    }
+
+    [Fact]
+    public void ASavedNotationIsTheOneTheCountersStartIn()
+    {
+        try
+        {
+            var game = new TestGame(saved: new Dictionary<string, int> { ["tutorial_complete"] = 1, [Velmora.Game.Economy.DoubleExtension.NotationKey] = 2 });
+            game.Prefs.SetString("Life", "123456");
+            game.UntilGame();
+            game.Frames(2);
+            var wallet = game.Registry.standartCanvas!.Node.FindDeep("LifeWallet")!.Find("Value")!.GetComponent<Label>()!;
+            Assert.Equal("123e3", wallet.Text);
+        }
+        finally
+        {
+            Velmora.Game.Economy.DoubleExtension.Notation = Velmora.Game.Economy.NumberNotation.Short;
+        }
+    }
+
+    [Fact]
     public void SoundSwitchesOffWithItsMusicAndIsSaved()
     {
         var f = new Fixture();
