@@ -9,67 +9,46 @@ namespace Velmora.Game.Rewards;
 /// The crystal shop's bonus chest: the first one is free; after that each one is given when a full-screen ad the
 /// player asked for has closed, once both families have passed their third level.
 /// </summary>
-public sealed class CrystalShopCommodityBonusChest : ICrystalShopCommodity
+public sealed class CrystalShopCommodityBonusChest : CrystalShopVideoOffer
 {
     public const Placements AdPlacement = Placements.CRYSTAL_SHOP_BONUS_CHEST;
     /// <summary>Seconds after a paid press in which another press is ignored: one ad per request.</summary>
     public const double PurchaseLockSeconds = 1;
 
-    public CrystalShopItem? shopItem;
     /// <summary>The moment (unscaled game time) until which paid presses are ignored.</summary>
     public double waitToBuy;
 
-    private readonly CrystalShop shop;
-    private readonly Commodity offer;
-    private readonly Sprite? picture;
     private readonly Func<BoxType, bool>? addBoxToQueue;
-    private readonly Func<int>? purchases;
-    private readonly Action refresh;
     private readonly Action paidGrant;
 
     /// <param name="addBoxToQueue">Queues a box of the kind; false while the game is still loading.</param>
     /// <param name="purchases">How many bonus chests the player has taken in the shop.</param>
     public CrystalShopCommodityBonusChest(CrystalShop shop, Commodity offer, Sprite? picture, Func<BoxType, bool>? addBoxToQueue, Func<int>? purchases)
+        : base(shop, offer, picture, purchases)
     {
-        this.shop = shop;
-        this.offer = offer;
-        this.picture = picture;
         this.addBoxToQueue = addBoxToQueue;
-        this.purchases = purchases;
-        refresh = Refresh;
         paidGrant = () => Grant(true);
     }
 
-    private static readonly GameEvent[] RefreshEvents =
+    private static readonly GameEvent[] Events =
     {
         GameEvent.REWARDED_VIDEO_LOADED, GameEvent.REWARDED_VIDEO_SUCCESS, GameEvent.MERGE, GameEvent.ELEMENT_CREATED,
         GameEvent.ELEMENT_DESTROYED, GameEvent.CRYSTAL_SHOP_OPENED,
     };
 
-    public void Init(CrystalShopItem item)
-    {
-        shopItem = item;
-        item.SetMode(ShopElementMode.FREE);
-        if (item.label != null) item.label.Text = item.Host.Localization.Get(offer.title_key);
-        if (item.icon != null) item.icon.Sprite = picture;
-        foreach (var e in RefreshEvents) shop.EventManager?.StartListening(e, refresh);
-        shop.commodityBonusChest = this;
-        Refresh();
-    }
+    protected override IReadOnlyList<GameEvent> RefreshEvents => Events;
 
-    public void Destroy()
+    protected override void Attach(bool attach)
     {
-        foreach (var e in RefreshEvents) shop.EventManager?.StopListening(e, refresh);
-        if (shop.commodityBonusChest == this) shop.commodityBonusChest = null;
+        if (attach) shop.commodityBonusChest = this;
+        else if (shop.commodityBonusChest == this) shop.commodityBonusChest = null;
     }
-
-    private bool Taken => (purchases?.Invoke() ?? 0) > 0;
 
     /// <summary>
     /// Free until the first chest is taken; then offered for a full-screen ad only while one is loaded (that is
     /// what a press shows) and both families are past their third level; else locked.
     /// </summary>
-    public void Refresh()
+    public override void Refresh()
     {
         if (shopItem == null) return;
         if (!Taken)
@@ -84,7 +63,7 @@ public sealed class CrystalShopCommodityBonusChest : ICrystalShopCommodity
         else shopItem.SetMode(ShopElementMode.LOCKED, interactable: false);
     }
 
-    public void Buy()
+    public override void Buy()
     {
         if (shopItem == null) return;
         if (!shop.HasFreeCell())

@@ -9,62 +9,40 @@ namespace Velmora.Game.Rewards;
 /// The crystal shop's temporary multiplier: ×3 on all earnings for three minutes, the first time free, then for a
 /// rewarded video whenever none is running.
 /// </summary>
-public sealed class CrystalShopCommodityMultiplierBoost : ICrystalShopCommodity
+public sealed class CrystalShopCommodityMultiplierBoost : CrystalShopVideoOffer
 {
     public const Placements VideoPlacement = Placements.CRYSTAL_SHOP_COMMODITY_MULTIPLIER_BOOST;
     public const int Factor = 3;
     public const float Seconds = 180;
 
-    public CrystalShopItem? shopItem;
-
-    private readonly CrystalShop shop;
     private readonly BoostManager? boosts;
-    private readonly Commodity offer;
-    private readonly Sprite? picture;
-    private readonly Func<int>? purchases;
-    private readonly Action refresh;
     private readonly Action grant;
 
     /// <param name="purchases">How many multipliers the player has taken in the shop.</param>
     public CrystalShopCommodityMultiplierBoost(CrystalShop shop, BoostManager? boosts, Commodity offer, Sprite? picture, Func<int>? purchases)
+        : base(shop, offer, picture, purchases)
     {
-        this.shop = shop;
         this.boosts = boosts;
-        this.offer = offer;
-        this.picture = picture;
-        this.purchases = purchases;
-        refresh = Refresh;
         grant = Grant;
     }
 
-    private static readonly GameEvent[] RefreshEvents =
+    private static readonly GameEvent[] Events =
     {
         GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_ACTIVATED, GameEvent.BOOSTER_TEMPORARY_MULTIPLIER_DEACTIVTED, GameEvent.REWARDED_VIDEO_LOADED,
     };
 
-    public void Init(CrystalShopItem item)
-    {
-        shopItem = item;
-        item.SetMode(ShopElementMode.FREE);
-        if (item.label != null) item.label.Text = item.Host.Localization.Get(offer.title_key);
-        if (item.icon != null) item.icon.Sprite = picture;
-        foreach (var e in RefreshEvents) shop.EventManager?.StartListening(e, refresh);
-        shop.commodityMultiplierBoost = this;
-        Refresh();
-    }
+    protected override IReadOnlyList<GameEvent> RefreshEvents => Events;
 
-    public void Destroy()
+    protected override void Attach(bool attach)
     {
-        foreach (var e in RefreshEvents) shop.EventManager?.StopListening(e, refresh);
-        if (shop.commodityMultiplierBoost == this) shop.commodityMultiplierBoost = null;
+        if (attach) shop.commodityMultiplierBoost = this;
+        else if (shop.commodityMultiplierBoost == this) shop.commodityMultiplierBoost = null;
     }
-
-    private bool Taken => (purchases?.Invoke() ?? 0) > 0;
 
     private bool Running => boosts != null && boosts.TemporaryMultiplier > 0;
 
     /// <summary>Free until the first is taken; then for a video while none runs and one is loaded; else locked, yet pressable.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         if (shopItem == null) return;
         if (!Taken) shopItem.SetMode(ShopElementMode.FREE);
@@ -72,7 +50,7 @@ public sealed class CrystalShopCommodityMultiplierBoost : ICrystalShopCommodity
         else shopItem.SetMode(ShopElementMode.LOCKED);
     }
 
-    public void Buy()
+    public override void Buy()
     {
         if (shopItem == null) return;
         if (!Taken)
