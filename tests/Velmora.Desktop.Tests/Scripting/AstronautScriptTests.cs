@@ -1,8 +1,4 @@
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -31,21 +27,7 @@ public sealed class AstronautScriptTests : IDisposable
     [InlineData(3, 0, 2)]
     public void The_astronaut_is_tapped_in_flight_and_its_prize_bought_for_two_coins(int seed, int goldChest, int multiplier)
     {
-        var file = Path.Combine(_dir, "astronaut.script");
-        File.WriteAllText(file, Script);
-        var prefs = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(prefs, """{ "GDRP": 1, "tutorial_complete": 1, "coins": "5", "max_unlocked": "[4,4]" }""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = seed, NoMenu = true, Dev = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = prefs,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        var states = ScriptRun.States(_dir, Script, """{ "GDRP": 1, "tutorial_complete": 1, "coins": "5", "max_unlocked": "[4,4]" }""", new LaunchOptions { Seed = seed, NoMenu = true, Dev = true });
         Assert.Equal(4, states.Count);
 
         var waiting = states[0]["astronaut"]!;

@@ -1,8 +1,4 @@
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -81,21 +77,7 @@ public sealed class KeyboardSessionTests : IDisposable
     [Fact]
     public void A_first_session_plays_to_the_first_merge_and_round_the_menu_by_keys_alone()
     {
-        var file = Path.Combine(_dir, "keys.script");
-        File.WriteAllText(file, Script);
-        var prefs = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(prefs, """{ "GDRP": 1 }""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1 },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = prefs,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        var states = ScriptRun.States(_dir, Script, """{ "GDRP": 1 }""", new LaunchOptions { Seed = 1 });
         Assert.Equal(5, states.Count);
 
         // Enter on the menu's Play starts the game, and the guide with it.

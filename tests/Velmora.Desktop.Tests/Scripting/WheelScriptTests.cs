@@ -1,8 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -39,22 +36,7 @@ public sealed class WheelScriptTests : IDisposable
     [Fact]
     public void A_free_spin_by_video_and_a_spin_for_coins_each_give_their_prize()
     {
-        var file = Path.Combine(_dir, "wheel.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, Prefs);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true, Dev = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!).ToList();
+        var states = ScriptRun.States(_dir, Script, Prefs, new LaunchOptions { Seed = 3, NoMenu = true, Dev = true });
         Assert.Equal(5, states.Count);
         JsonNode Wheel(int i) => states[i]["wheel"]!;
 
