@@ -518,6 +518,7 @@ public sealed class ScriptRunner
             else w.WriteNull("text");
             w.WriteBoolean("button", n.HasButton);
             w.WriteBoolean("interactable", n.Interactable);
+            if (n.TextPixels > 0) w.WriteNumber("px", Math.Round(n.TextPixels, 1));
             w.WriteEndObject();
         }
         w.WriteEndArray();

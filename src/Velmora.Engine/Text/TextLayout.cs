@@ -62,14 +62,24 @@ public static class TextLayout
 
         var glyphs = CollectionsMarshal.AsSpan(chars);
         var lines = new List<Line>();
-        var size = baseSize;
-        var min = settings.MinFontSize > 0 && settings.MinFontSize < baseSize ? settings.MinFontSize : baseSize;
+        var floor = settings.FloorSize > 0 ? settings.FloorSize : 0f;
+        // Every run is measured at no less than the floor, so lines break where the drawn text really ends.
+        if (floor > 0) measurer = new FlooredMeasurer(measurer, floor);
+        var size = MathF.Max(baseSize, floor);
+        var min = settings.MinFontSize > 0 && settings.MinFontSize < size ? MathF.Max(settings.MinFontSize, floor) : size;
         while (true)
         {
-            var (w, h) = BreakLines(glyphs, styleOf, styles, size, rectSize.X, settings.WordWrap, measurer, lines);
+            var (w, h) = BreakLines(glyphs, styleOf, styles, size, rectSize.X, settings.WordWrap, floor <= 0, measurer, lines);
             var fits = (rectSize.X <= 0 || w <= rectSize.X + Slack) && (rectSize.Y <= 0 || h <= rectSize.Y + Slack);
             if (fits || size <= min) break;
             size = MathF.Max(min, size - 1f);
+        }
+        if (floor > 0 && lines.Count > 1 && rectSize.Y > 0 && TotalHeight(lines) > rectSize.Y + Slack)
+        {
+            // Held at the floor the text runs out of its box: the lines that fit stay, and the last of them ends
+            // in an ellipsis, rather than the rest spilling over whatever lies below.
+            Truncate(chars, styleOf, styles, lines, size, rectSize, measurer);
+            glyphs = CollectionsMarshal.AsSpan(chars);
         }
         Emit(glyphs, styleOf, styles, lines, size, rectSize, settings, measurer, into, tagColors);
     }
@@ -274,7 +284,7 @@ public static class TextLayout
     }
 
     private static (float Width, float Height) BreakLines(ReadOnlySpan<char> glyphs, List<int> styleOf, List<Style> styles,
-        float size, float maxWidth, bool wrap, ITextMeasurer m, List<Line> lines)
+        float size, float maxWidth, bool wrap, bool breakWords, ITextMeasurer m, List<Line> lines)
     {
         lines.Clear();
         wrap &= maxWidth > 0;
@@ -310,7 +320,9 @@ public static class TextLayout
             var j = i;
             while (j < n && glyphs[j] != ' ' && glyphs[j] != '\n') j++;
             var w = Width(glyphs, styleOf, styles, lineStart, j, size, m);
-            if (!wrap || w <= maxWidth + Slack)
+            // Held at a readable floor, a word too long for its line runs past the edge whole ("500" is not
+            // written as "50" over "0").
+            if (!wrap || w <= maxWidth + Slack || (!breakWords && lineEnd == lineStart))
             {
                 lineEnd = j;
                 lineWidth = w;
@@ -343,6 +355,50 @@ public static class TextLayout
         return (maxW, total);
     }
 
+    private static float TotalHeight(List<Line> lines)
+    {
+        var total = 0f;
+        foreach (var line in lines) total += line.Height;
+        return total;
+    }
+
+    private const char Ellipsis = '\u2026';
+
+    private static void Truncate(List<char> chars, List<int> styleOf, List<Style> styles, List<Line> lines, float size, Vector2 rect,
+        ITextMeasurer m)
+    {
+        var total = TotalHeight(lines);
+        while (lines.Count > 1 && total > rect.Y + Slack)
+        {
+            total -= lines[^1].Height;
+            lines.RemoveAt(lines.Count - 1);
+        }
+        var last = lines[^1];
+        // Characters come off the end of the last line (and its trailing spaces with them) until the ellipsis fits.
+        var end = last.End;
+        var glyphs = CollectionsMarshal.AsSpan(chars);
+        var style = styleOf[Math.Max(last.Start, Math.Min(end, chars.Count) - 1)];
+        var ellipsisWidth = m.Measure([Ellipsis], size * styles[style].Scale).X;
+        while (end > last.Start && (glyphs[end - 1] == ' '
+                                    || Width(glyphs, styleOf, styles, last.Start, end, size, m) + ellipsisWidth > rect.X + Slack))
+            end--;
+        while (end > last.Start && glyphs[end - 1] == ' ') end--;
+        var at = end;
+        var ellipsisStyle = end > last.Start ? styleOf[end - 1] : style;
+        if (styles[ellipsisStyle].Sprite != null)
+        {
+            // After a picture the dots take the picture's size and colour, not its image.
+            styles.Add(styles[ellipsisStyle] with { Sprite = null, Link = null });
+            ellipsisStyle = styles.Count - 1;
+        }
+        chars.Insert(at, Ellipsis);
+        styleOf.Insert(at, ellipsisStyle);
+        glyphs = CollectionsMarshal.AsSpan(chars);
+        last.End = at + 1;
+        last.Width = Width(glyphs, styleOf, styles, last.Start, last.End, size, m);
+        lines[^1] = last;
+    }
+
     // ---- runs ----
 
     private static void Emit(ReadOnlySpan<char> glyphs, List<int> styleOf, List<Style> styles, List<Line> lines, float size,
@@ -365,7 +421,7 @@ public static class TextLayout
             while (i < line.End)
             {
                 var st = styles[styleOf[i]];
-                var s = size * st.Scale;
+                var s = MathF.Max(size * st.Scale, settings.FloorSize);
                 var lh = m.LineHeight(s);
                 if (st.Sprite != null)
                 {
@@ -393,5 +449,13 @@ public static class TextLayout
         }
         into.FontSize = size;
         into.TextSize = new Vector2(width, total);
+    }
+
+    /// <summary>Measures every run at no less than a floor size, as it will be drawn.</summary>
+    private sealed class FlooredMeasurer(ITextMeasurer inner, float floor) : ITextMeasurer
+    {
+        public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => inner.Measure(text, MathF.Max(fontSize, floor));
+
+        public float LineHeight(float fontSize) => inner.LineHeight(MathF.Max(fontSize, floor));
     }
 }

@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     private float _fixedScaleFactor;
     private bool _fitInside;
     private Vector2 _fitContent;
+    private float _minTextPixels;
     // The screen of the last full pass: a new size or safe area lays the whole canvas out again.
     private int _laidOutWidth;
     private int _laidOutHeight;
@@ -65,6 +66,16 @@ public sealed class Canvas : Component
     }
 
     public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>
+    /// The smallest text size, in screen pixels, that labels under this canvas are drawn at: a small window lays
+    /// its text out larger in canvas units rather than drawing it unreadably small. 0 for no floor.
+    /// </summary>
+    public float MinTextPixels
+    {
+        get => _minTextPixels;
+        set { _minTextPixels = value; Node?.MarkLayoutDirty(); }
+    }
 
     public RectTransform Rect => Node.RequireComponent<RectTransform>();
 

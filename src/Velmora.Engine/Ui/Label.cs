@@ -47,7 +47,40 @@ public sealed class Label : Graphic
     private readonly TextLayoutCache _layout = new();
 
     /// <summary>The layout knobs of this label as one value (what <see cref="TextLayout"/> reads).</summary>
-    public TextSettings Settings => new(FontSize, Alignment, WordWrap, RichText, Bold, MinFontSize, Color, Sprites);
+    public TextSettings Settings => new(FontSize, Alignment, WordWrap, RichText, Bold, MinFontSize, Color, Sprites, FloorSize());
+
+    // Below this the drawn text gets squinty: the smallest size, in canvas units, that the canvas's pixel floor
+    // leaves at the scale the label is drawn at. A scale under a half (a pop-in, a dialog opening) keeps
+    // the floor it had at a half, so the text grows with the animation instead of being laid out again every frame,
+    // and the scale is counted in 1/32 steps for the same reason.
+    private float FloorSize()
+    {
+        var canvas = Node.GetComponentInParent<Canvas>();
+        if (canvas == null || canvas.MinTextPixels <= 0 || canvas.ScaleFactor <= 0) return 0;
+        var m = Node.WorldMatrix;
+        var scale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        scale = MathF.Max(0.5f, MathF.Floor(scale * 32f) / 32f);
+        return canvas.MinTextPixels / (canvas.ScaleFactor * scale);
+    }
+
+    /// <summary>
+    /// The smallest font size of the runs laid out last, in screen pixels (the canvas's scale and the node's own
+    /// scale applied); 0 when nothing is laid out. Tools check it against the canvas's floor.
+    /// </summary>
+    public float SmallestDrawnPixels(ITextMeasurer measurer)
+    {
+        var canvas = Node.GetComponentInParent<Canvas>();
+        var m = Node.WorldMatrix;
+        var scale = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * (canvas?.ScaleFactor ?? 1f);
+        var smallest = 0f;
+        foreach (var run in GetLayout(measurer).Runs)
+        {
+            if (run.Sprite != null || run.Text.Length == 0) continue;
+            var px = run.FontSize * scale;
+            if (smallest == 0 || px < smallest) smallest = px;
+        }
+        return smallest;
+    }
 
     /// <summary>
     /// The runs of the text in the label's current rectangle. Rebuilt only when the text, the rectangle or a layout

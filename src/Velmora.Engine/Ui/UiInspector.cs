@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Text;
 
 namespace Velmora.Engine.Ui;
 
@@ -15,10 +16,11 @@ public static class UiInspector
         UiLayout.LayoutAll(scene, screen);
         var canvases = new List<Canvas>();
         UiLayout.CollectCanvases(scene, canvases);
-        foreach (var canvas in canvases) Walk(canvas, canvas.Node, screen, into, true);
+        var measurer = scene.Host?.Text;
+        foreach (var canvas in canvases) Walk(canvas, canvas.Node, screen, measurer, into, true);
     }
 
-    private static void Walk(Canvas canvas, Node node, Screen screen, List<UiNodeInfo> into, bool isRoot)
+    private static void Walk(Canvas canvas, Node node, Screen screen, ITextMeasurer? measurer, List<UiNodeInfo> into, bool isRoot)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         if (!isRoot && node.GetComponent<Canvas>() != null) return;
@@ -27,11 +29,13 @@ public static class UiInspector
         {
             var button = node.GetComponent<Button>();
             var label = node.GetComponent<Label>();
+            var shown = label is { IsActiveAndEnabled: true };
             into.Add(new UiNodeInfo(node.Name, node.Path, ScreenRectOf(rect, canvas, screen),
-                label is { IsActiveAndEnabled: true } ? label.Text : null,
-                button != null, button != null && button.IsInteractableInHierarchy));
+                shown ? label!.Text : null,
+                button != null, button != null && button.IsInteractableInHierarchy,
+                shown && measurer != null ? label!.SmallestDrawnPixels(measurer) : 0));
         }
-        foreach (var child in node.Children) Walk(canvas, child, screen, into, false);
+        foreach (var child in node.Children) Walk(canvas, child, screen, measurer, into, false);
     }
 
     /// <summary>

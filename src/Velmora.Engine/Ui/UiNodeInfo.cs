@@ -2,7 +2,8 @@ namespace Velmora.Engine.Ui;
 
 /// <summary>
 /// One visible UI node as a tool sees it. <see cref="ScreenRect"/> is in screen pixels with X, Y the top-left
-/// corner (y down), the way screenshots and synthesised pointer input count.
+/// corner (y down), the way screenshots and synthesised pointer input count. <see cref="TextPixels"/> is the
+/// smallest font size its text is drawn at, in screen pixels (0 for no text).
 /// </summary>
 public readonly record struct UiNodeInfo(
     string Name,
@@ -10,4 +11,5 @@ public readonly record struct UiNodeInfo(
     RectF ScreenRect,
     string? Text,
     bool HasButton,
-    bool Interactable);
+    bool Interactable,
+    float TextPixels = 0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.World;
+using Velmora.Game.Ui;
 
 namespace Velmora.Game.Field;
 
@@ -28,6 +29,7 @@ public static class ElementFactory
         badge.Size = new Vector2(BadgeSize, BadgeSize);
         var level = badgeNode.AddChild("Text").AddComponent<WorldLabel>();
         level.FontSize = 0.19f;
+        level.MinPixels = UiFactory.MinTextPixels;
         level.OutlineColor = new Color(0.05f, 0.06f, 0.1f, 0.6f);
         badgeNode.SetActive(false);
 
@@ -37,6 +39,7 @@ public static class ElementFactory
         icon.Size = new Vector2(0.42f, 0.42f);
         var text = popNode.AddChild("Text").AddComponent<WorldLabel>();
         text.FontSize = 0.3f;
+        text.MinPixels = UiFactory.MinTextPixels;
         text.OutlineColor = new Color(0.08f, 0.1f, 0.16f, 0.9f);
         pop.icon = icon;
         pop.text = text;

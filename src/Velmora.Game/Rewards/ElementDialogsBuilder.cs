@@ -89,6 +89,7 @@ public static class ElementDialogsBuilder
         canvas.ReferenceResolution = new Vector2(540, 960);
         canvas.MatchWidthOrHeight = 1f;
         canvas.FitInside = true;
+        canvas.MinTextPixels = UiFactory.MinTextPixels;
 
         var top = 10 + Hud.BarHeight + 14;
         var panel = UiFactory.Rect(layer, "Panel", new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(500, 200), new Vector2(0.5f, 1));

@@ -30,10 +30,10 @@ public static class StatisticsBuilder
                 new Vector2(0.5f, 1));
             // Every other line is faintly banded, so the eye follows a caption to its value.
             if (i % 2 == 0) UiFactory.Panel(line, palette.PanelEdge.WithAlpha(0.18f), 8);
-            var caption = UiFactory.Text(UiFactory.Rect(line.Node, "Caption", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(width * 0.5f, LineHeight - 4),
+            var caption = UiFactory.Text(UiFactory.Rect(line.Node, "Caption", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(width * 0.62f, LineHeight - 4),
                 new Vector2(0, 0.5f)), terms.Get(term), 20, palette.ButtonText, TextAlign.Left);
             caption.MinFontSize = 12;
-            var value = UiFactory.Text(UiFactory.Rect(line.Node, "Value", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(width * 0.5f - 16, LineHeight - 4),
+            var value = UiFactory.Text(UiFactory.Rect(line.Node, "Value", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(width * 0.38f - 16, LineHeight - 4),
                 new Vector2(1, 0.5f)), "", 20, palette.ButtonText, TextAlign.Right, bold: true);
             value.MinFontSize = 12;
             values[i] = value;

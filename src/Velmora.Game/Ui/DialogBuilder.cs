@@ -38,6 +38,7 @@ public static class DialogBuilder
         canvas.ReferenceResolution = new Vector2(540, 960);
         canvas.MatchWidthOrHeight = 1f;
         canvas.FitInside = true;
+        canvas.MinTextPixels = UiFactory.MinTextPixels;
         // A window taller than a low landscape screen shrinks until it fits, with a margin round it.
         canvas.FitContent = size + new Vector2(40, 40);
         // Closed dialogs stay out of the layout, drawing and hit testing until they open.

@@ -8,6 +8,9 @@ namespace Velmora.Game.Ui;
 /// <summary>Builds the common pieces of the game's screens so every panel, label and button looks alike.</summary>
 public static class UiFactory
 {
+    /// <summary>The smallest text any of the game's canvases draws, in screen pixels, however small the window.</summary>
+    public const float MinTextPixels = 14;
+
     public static Canvas Canvas(Scene scene, string name, int sortOrder)
     {
         var node = scene.CreateNode(name);
@@ -17,6 +20,7 @@ public static class UiFactory
         canvas.ReferenceResolution = new Vector2(540, 960);
         canvas.MatchWidthOrHeight = 1f;
         canvas.FitInside = true;
+        canvas.MinTextPixels = MinTextPixels;
         return canvas;
     }
 

@@ -15,7 +15,11 @@ internal static class ScriptRun
     public static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
 
     /// <summary>The "state" object of every <c>dump state</c> line, in order.</summary>
-    public static List<JsonObject> States(string dir, string script, string prefs, LaunchOptions launch)
+    public static List<JsonObject> States(string dir, string script, string prefs, LaunchOptions launch) =>
+        Dumps(dir, script, prefs, launch).Select(d => d["state"]!.AsObject()).ToList();
+
+    /// <summary>Every line the script printed (each <c>dump</c>), parsed, in order.</summary>
+    public static List<JsonObject> Dumps(string dir, string script, string prefs, LaunchOptions launch)
     {
         var file = Path.Combine(dir, "run.script");
         File.WriteAllText(file, script);
@@ -31,6 +35,6 @@ internal static class ScriptRun
             PrefsFile = prefsFile,
         }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
         Assert.True(runner.Run() == 0, stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
     }
 }
