@@ -72,6 +72,18 @@ public sealed class GameHost
     public Localization.Localization Localization { get; }
 
     public Scene? ActiveScene => Scenes.Active;
+    /// <summary>
+    /// The player's text size: every label's font size (and its smallest shrink) is multiplied by it. The layout's
+    /// floor, ellipsis and narrowing keep larger text inside its box, so it can change while the game runs.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = value > 0 && float.IsFinite(value) ? value : 1f;
+    }
+
+    private float _textScale = 1f;
+
     public bool HasFocus { get; private set; } = true;
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }

@@ -105,14 +105,14 @@ internal sealed class TextPainter
             var fit = 1f;
             if (run.Bold && _fonts.BoldPath != null)
             {
-                var drawn = _fonts.Measure(run.Text, fontPx, true).X;
+                var drawn = _fonts.Measure(run.Text, fontPx, true).X * layout.Condense;
                 var box = run.Size.X * scaleX;
                 if (drawn > box && drawn > 0) fit = MathF.Max(SmallestBoldFit, box / drawn);
             }
             // Raylib's glyph box is one font size tall; the line is taller, so centre the box in it.
             var glyphTop = top - (run.Size.Y - run.FontSize) * 0.5f;
             var origin = Vector2.Transform(new Vector2(left, glyphTop), m);
-            DrawText(font, run.Text, origin, rotation, fontPx, fit * condense, color, outline, outlinePx);
+            DrawText(font, run.Text, origin, rotation, fontPx, fit * condense * layout.Condense, color, outline, outlinePx);
         }
     }
 

@@ -48,6 +48,7 @@ public static class TextLayout
         TextLayoutResult into, List<Color?>? tagColors)
     {
         into.Runs.Clear();
+        into.Condense = 1f;
         tagColors?.Clear();
         var baseSize = settings.FontSize;
         into.FontSize = baseSize;
@@ -73,6 +74,18 @@ public static class TextLayout
             var fits = (rectSize.X <= 0 || w <= rectSize.X + Slack) && (rectSize.Y <= 0 || h <= rectSize.Y + Slack);
             if (fits || size <= min) break;
             size = MathF.Max(min, size - 1f);
+        }
+        if (floor > 0 && settings.WordWrap && rectSize.X > 0 && rectSize.Y > 0 && TotalHeight(lines) > rectSize.Y + Slack)
+        {
+            // Narrower glyphs first: a line or two more words each often saves the text whole.
+            var floored = measurer;
+            foreach (var c in Condenses)
+            {
+                measurer = new CondensedMeasurer(floored, c);
+                into.Condense = c;
+                BreakLines(glyphs, styleOf, styles, size, rectSize.X, settings.WordWrap, false, measurer, lines);
+                if (TotalHeight(lines) <= rectSize.Y + Slack) break;
+            }
         }
         if (floor > 0 && lines.Count > 1 && rectSize.Y > 0 && TotalHeight(lines) > rectSize.Y + Slack)
         {
@@ -449,6 +462,20 @@ public static class TextLayout
         }
         into.FontSize = size;
         into.TextSize = new Vector2(width, total);
+    }
+
+    private static readonly float[] Condenses = [0.9f, 0.8f];
+
+    /// <summary>Measures glyphs narrowed by a factor, line heights as they are.</summary>
+    private sealed class CondensedMeasurer(ITextMeasurer inner, float factor) : ITextMeasurer
+    {
+        public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+        {
+            var size = inner.Measure(text, fontSize);
+            return new Vector2(size.X * factor, size.Y);
+        }
+
+        public float LineHeight(float fontSize) => inner.LineHeight(fontSize);
     }
 
     /// <summary>Measures every run at no less than a floor size, as it will be drawn.</summary>

@@ -9,4 +9,10 @@ public sealed class TextLayoutResult
     public Vector2 TextSize { get; set; }
     /// <summary>The font size used after shrinking to fit.</summary>
     public float FontSize { get; set; }
+    /// <summary>
+    /// How much narrower than the font's own the glyphs are drawn (1 for not at all): text held at a readable
+    /// floor that does not fit its box is narrowed a little before lines are given up. Run positions and sizes
+    /// are already narrowed.
+    /// </summary>
+    public float Condense { get; set; } = 1f;
 }

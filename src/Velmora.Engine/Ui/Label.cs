@@ -47,7 +47,14 @@ public sealed class Label : Graphic
     private readonly TextLayoutCache _layout = new();
 
     /// <summary>The layout knobs of this label as one value (what <see cref="TextLayout"/> reads).</summary>
-    public TextSettings Settings => new(FontSize, Alignment, WordWrap, RichText, Bold, MinFontSize, Color, Sprites, FloorSize());
+    public TextSettings Settings
+    {
+        get
+        {
+            var k = Node?.Scene?.Host?.TextScale ?? 1f;
+            return new(FontSize * k, Alignment, WordWrap, RichText, Bold, MinFontSize * k, Color, Sprites, FloorSize());
+        }
+    }
 
     // Below this the drawn text gets squinty: the smallest size, in canvas units, that the canvas's pixel floor
     // leaves at the scale the label is drawn at. A scale under a half (a pop-in, a dialog opening) keeps

@@ -22,6 +22,8 @@ public sealed class MenuSceneBuilder
     {
         var palette = Palette.For(settings.Skin);
         var terms = scene.Host!.Localization;
+        // The menu's text at the size the player chose in the options.
+        _ = new UiScale(scene.Host);
 
         SceneParts.MainCamera(scene, palette);
 

@@ -39,13 +39,16 @@ public class TextFloorTests
     }
 
     [Theory]
-    // At 10 a line of 40 holds 7 glyphs and 2 lines fit in 24.
+    // At 10 a line of 40 holds 7 glyphs, 9 once narrowed to 0.8, and 2 lines fit in 24.
     [InlineData("one two three four", 40, 24, "one two|three\u2026")]
     [InlineData("one two three", 40, 100, "one two|three")]
+    // narrowed glyphs save the text whole ("abc|defgh|ijk" at full width)
+    [InlineData("abc defgh ijk", 40, 24, "abc defgh|ijk")]
     // the last kept line loses characters until the dots fit
-    [InlineData("abcdefg hijklmn opq", 40, 24, "abcdefg|hijklm\u2026")]
+    [InlineData("abcdefg hijklmn opqrstu", 40, 24, "abcdefg|hijklmn\u2026")]
     // one line only: the rest is dropped, never drawn over what lies below
-    [InlineData("one two three", 40, 13, "one tw\u2026")]
+    [InlineData("one two three", 40, 13, "one two\u2026")]
+    [InlineData("one twothree", 40, 13, "one\u2026")]
     public void Text_too_long_for_its_box_at_the_floor_keeps_the_lines_that_fit_and_ends_in_an_ellipsis(string text, float w, float h, string shown)
     {
         var r = Layout(text, new Vector2(w, h), 10, 10);
