@@ -48,6 +48,8 @@ public sealed class DesktopSaveFiles : ISaveFiles
         var dir = Where(place);
         try
         {
+            if (File.Exists(dir))
+                return SaveResult.Failed($"{dir} is a file, not a folder; no save files can be there.");
             if (!Directory.Exists(dir))
                 return SaveResult.Done($"No save files in {dir} yet.");
             foreach (var path in Directory.EnumerateFiles(dir, "*" + SaveFileName.Extension))

@@ -9,7 +9,7 @@ namespace Velmora.Game.Ui;
 
 /// <summary>
 /// The game's own file dialog for the saves: the data folder or the home folder, the save files there (name,
-/// size, when they changed), and for an export a name field that takes the keyboard. OK hands the chosen folder
+/// size, when they changed), and a name field that takes the keyboard for an export and shows the file chosen for an import. OK hands the chosen folder
 /// and a checked plain name on; a name that is no plain file name is refused under the field as it is typed.
 /// Only the two folders are ever offered, and the name never carries a folder.
 /// </summary>
@@ -92,7 +92,8 @@ public sealed class MessageBoxFilePicker : MessageBox
     {
         chosen = onChosen;
         if (titleLabel != null) titleLabel.Text = Host.Localization.Get(titleTerm);
-        if (nameField != null) nameField.SetActive(IsExport);
+        // An import shows the file chosen where an export types its name; only an export takes the keyboard.
+        if (nameField != null) nameField.SetActive(true);
         Windows.Show(this, null);
     }
 
