@@ -161,6 +161,9 @@ public class SavesDialogTests
         Assert.False(f.Picker.IsExport);
         Assert.Equal("old-game.json", f.Picker.Rows[0].nameLabel!.Text);
         Assert.Equal("2.0 KiB   2026-01-01 09:30", f.Picker.Rows[0].detailLabel!.Text);
+        // The keyboard walks from the folders down the files to OK.
+        Assert.Same(f.Picker.Rows[0].button, f.Picker.btnDataFolder!.SelectOnDown);
+        Assert.Same(f.Picker.btnOk, f.Picker.Rows[0].button!.SelectOnDown);
         // OK without a file chosen asks for one and stays.
         f.Press(f.Picker.btnOk, 2);
         Assert.Same(f.Picker, f.Open);
