@@ -24,6 +24,7 @@ public sealed class MessageBoxFilePicker : MessageBox
     public const string CancelTerm = "files_cancel";
     public const string EmptyTerm = "files_empty";
     public const string ChooseTerm = "files_choose";
+    public const string ReplaceTerm = "files_replace";
 
     public Label? titleLabel;
     public Button? btnDataFolder;
@@ -58,6 +59,7 @@ public sealed class MessageBoxFilePicker : MessageBox
     private bool caretOn;
     // The offered name stands selected: the first character typed replaces it, Backspace edits it.
     private bool replaceOnType;
+    private string? overwriteAsked;
     private double caretTime;
 
     /// <summary>Whether the dialog names a file to write (else it picks one to read).</summary>
@@ -101,6 +103,7 @@ public sealed class MessageBoxFilePicker : MessageBox
     {
         SetStatus("", false);
         replaceOnType = IsExport;
+        overwriteAsked = null;
         List(Place);
         base.Show(param);
     }
@@ -119,6 +122,7 @@ public sealed class MessageBoxFilePicker : MessageBox
     private void List(SavePlace place)
     {
         Place = place;
+        overwriteAsked = null;
         selected = -1;
         if (!IsExport) typed = "";
         var target = place == SavePlace.Home ? btnHome : btnDataFolder;
@@ -159,6 +163,13 @@ public sealed class MessageBoxFilePicker : MessageBox
             SetStatus(problem ?? "", true);
             return;
         }
+        // A file of that name is only written over when OK is pressed again with the name unchanged.
+        if (IsExport && !string.Equals(overwriteAsked, name, StringComparison.Ordinal) && Lists(name))
+        {
+            overwriteAsked = name;
+            SetStatus(string.Format(CultureInfo.InvariantCulture, Host.Localization.Get(ReplaceTerm), name), true);
+            return;
+        }
         var then = chosen;
         chosen = null;
         var place = Place;
@@ -167,6 +178,13 @@ public sealed class MessageBoxFilePicker : MessageBox
     }
 
     public void OnClickCancel() => Close();
+
+    private bool Lists(string name)
+    {
+        foreach (var e in entries)
+            if (string.Equals(e.Name, name, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     /// <summary>A message under the list: what went wrong in red, a hint in the text colour.</summary>
     public void SetStatus(string text, bool failed)

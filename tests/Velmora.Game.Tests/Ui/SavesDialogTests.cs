@@ -225,6 +225,21 @@ public class SavesDialogTests
         Assert.Empty(f.Files.Calls);
     }
 
+    [Fact]
+    public void AFileOfTheSameNameIsWrittenOverOnlyOnASecondOk()
+    {
+        var f = new Fixture();
+        f.OpenSaves();
+        f.Press(f.Saves.btnExport);
+        f.Picker.Rows[0].button!.Press();
+        Assert.Equal("old-game.json", f.Picker.Typed);
+        f.Press(f.Picker.btnOk, 2);
+        Assert.Contains("already", f.Picker.Status, StringComparison.Ordinal);
+        Assert.Empty(f.Files.Calls);
+        f.Press(f.Picker.btnOk);
+        Assert.Equal(new[] { "export DataFolder old-game.json" }, f.Files.Calls);
+    }
+
     [Theory]
     [InlineData("game", "game.json")]
     [InlineData("game.json", "game.json")]
