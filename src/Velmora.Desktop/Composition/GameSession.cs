@@ -87,6 +87,9 @@ public static class GameSession
             var folder = Path.GetDirectoryName(store.Path)!;
             game.UnreadableSaves = new BackupUnreadableSaveKeeper(new Backups(folder, clock), store, log,
                 options.DataDir == null ? null : folder);
+            // The saves dialog's export, import and backups work on this very store and its folder.
+            game.SaveFiles = new DesktopSaveFiles(DataFolder.Resolve(folder), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+                store, clock, log);
             // The painted art is kept beside the store so a start after the first need not paint.
             game.ArtCache = new FileArtCache(folder, log);
             if (options.AnalyticsLog) game.AnalyticsTransmission = new LocalAnalyticsFile(folder, host.Clock, log);

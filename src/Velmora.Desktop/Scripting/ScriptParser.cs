@@ -25,6 +25,8 @@ public static class ScriptParser
         ["shop-press"] = (2, 2),
         ["key"] = (1, 1),
         ["long-back"] = (0, 0),
+        ["type"] = (1, 1),
+        ["saves"] = (0, 0),
         ["clock"] = (1, 1),
         ["focus"] = (1, 1),
         ["pause"] = (0, 0),
@@ -48,7 +50,7 @@ public static class ScriptParser
     /// <summary>The largest side of the virtual screen (a window of it must still fit a graphics card).</summary>
     public const int MaxScreenSide = 8192;
 
-    public static readonly IReadOnlyList<string> Keys = new[] { "up", "down", "left", "right", "action", "back", "mute", "help", "1", "2", "3", "4", "5", "6" };
+    public static readonly IReadOnlyList<string> Keys = new[] { "up", "down", "left", "right", "action", "back", "mute", "help", "1", "2", "3", "4", "5", "6", "backspace" };
 
     public static List<ScriptCommand> Parse(string text)
     {
@@ -106,6 +108,10 @@ public static class ScriptParser
                 break;
             case "key":
                 if (!Keys.Contains(c.Args[0])) throw new ScriptException(c.Line, $"key must be one of {string.Join('|', Keys)}");
+                break;
+            case "type":
+                if (c.Args[0].Length > Velmora.Engine.Input.InputFrame.MaxTypedChars)
+                    throw new ScriptException(c.Line, $"type takes at most {Velmora.Engine.Input.InputFrame.MaxTypedChars} characters a line");
                 break;
             case "clock":
                 ClockSeconds(c);

@@ -296,6 +296,19 @@ public sealed class ScriptRunner
             case "shop-press":
                 ShopPress(c);
                 break;
+            case "key" when c.Args[0] == "backspace":
+                // Backspace erases in a field that takes the typing; anywhere else it is the back key.
+                if (_host.Input.TextEntry) Type("\b");
+                else Pulse(InputActions.Back);
+                break;
+            case "type":
+                Type(c.Args[0]);
+                break;
+            case "saves":
+                (_host.ActiveScene?.FindObjectOfType<Game.Ui.MessageBoxSaves>(includeInactive: true)
+                 ?? throw new ScriptException(c.Line, "saves: this scene has no saves dialog")).OnClickShow();
+                RunFrames(1);
+                break;
             case "key":
                 Pulse(c.Args[0] switch
                 {
@@ -421,6 +434,13 @@ public sealed class ScriptRunner
             RunFrames(1);
         }
         _pointerDown = false;
+        RunFrames(1);
+    }
+
+    /// <summary>Types the characters in one frame, as a fast typist or a paste would; a field that does not listen drops them.</summary>
+    private void Type(string text)
+    {
+        foreach (var ch in text) _host.Input.Next.AddTyped(ch);
         RunFrames(1);
     }
 

@@ -35,9 +35,11 @@ public sealed class DeviceInput
 
     /// <summary>
     /// Fills the frame from the devices. <paramref name="pointerScale"/> turns window coordinates into the
-    /// render pixels the game draws in (1 unless the framebuffer is larger than the window).
+    /// render pixels the game draws in (1 unless the framebuffer is larger than the window). With
+    /// <paramref name="textEntry"/> (<see cref="InputSystem.TextEntry"/>) the typed characters go into the frame and
+    /// the letter and number keys lose their actions.
     /// </summary>
-    public void Read(InputFrame frame, Vector2 pointerScale)
+    public void Read(InputFrame frame, Vector2 pointerScale, bool textEntry = false)
     {
         ControllerType? device = null;
 
@@ -55,7 +57,13 @@ public sealed class DeviceInput
         frame.Wheel = wheel;
         frame.Pulses = InputActions.None;
 
-        var keys = ReadKeyboard();
+        // The window's queue of typed characters is emptied every frame, so what was typed before a field opened never lands in it.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (textEntry && c is > 0 and < 0x10000) frame.AddTyped((char)c);
+        if (textEntry && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
+            frame.AddTyped(InputFrame.Erase);
+
+        var keys = textEntry ? ReadTextKeys() : ReadKeyboard();
         if (keys != InputActions.None) device = ControllerType.Keyboard;
         var pad = ReadGamepads();
         if (pad != InputActions.None) device = ControllerType.Joystick;
@@ -78,6 +86,23 @@ public sealed class DeviceInput
         if (Raylib.IsKeyDown(KeyboardKey.F1)) held |= InputActions.Help;
         for (var n = 0; n < Slots.Length; n++)
             if (Raylib.IsKeyDown(KeyboardKey.One + n) || Raylib.IsKeyDown(KeyboardKey.Kp1 + n)) held |= Slots[n];
+        if (held != InputActions.None) return held | InputActions.Any;
+        foreach (var key in AllKeys)
+            if (Raylib.IsKeyDown(key)) return InputActions.Any;
+        return InputActions.None;
+    }
+
+    /// <summary>While a field takes the typing only the keys that type nothing keep their actions.</summary>
+    private static InputActions ReadTextKeys()
+    {
+        var held = InputActions.None;
+        if (Raylib.IsKeyDown(KeyboardKey.Up)) held |= InputActions.Up;
+        if (Raylib.IsKeyDown(KeyboardKey.Down)) held |= InputActions.Down;
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) held |= InputActions.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) held |= InputActions.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) held |= InputActions.Action;
+        if (Raylib.IsKeyDown(KeyboardKey.Escape)) held |= InputActions.Back;
+        if (Raylib.IsKeyDown(KeyboardKey.F1)) held |= InputActions.Help;
         if (held != InputActions.None) return held | InputActions.Any;
         foreach (var key in AllKeys)
             if (Raylib.IsKeyDown(key)) return InputActions.Any;

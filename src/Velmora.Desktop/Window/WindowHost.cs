@@ -163,7 +163,7 @@ public sealed class WindowHost : IDisposable
         ThrowIfDisposed();
         float sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var scale = sw > 0 && sh > 0 ? new Vector2(Raylib.GetRenderWidth() / sw, Raylib.GetRenderHeight() / sh) : Vector2.One;
-        Devices.Read(host.Input.Next, scale);
+        Devices.Read(host.Input.Next, scale, host.Input.TextEntry);
     }
 
     /// <summary>Draws the host's scene and shows it. The operating system's window events are taken in here too.</summary>

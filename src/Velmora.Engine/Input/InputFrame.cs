@@ -41,8 +41,16 @@ public sealed class InputFrame
     /// <summary>How many presses and releases one frame keeps; any beyond are dropped, and the end state still holds.</summary>
     public const int MaxPointerTransitions = 32;
 
+    /// <summary>How many typed characters one frame keeps; a paste of more loses the rest.</summary>
+    public const int MaxTypedChars = 64;
+
+    /// <summary>The character a typed Backspace gives: the last character of the text goes.</summary>
+    public const char Erase = '\b';
+
     private readonly PointerTransition[] _transitions = new PointerTransition[MaxPointerTransitions];
     private int _transitionCount;
+    private readonly char[] _typed = new char[MaxTypedChars];
+    private int _typedCount;
 
     /// <summary>Where the pointer is at the end of the frame.</summary>
     public Vector2 PointerPosition;
@@ -82,10 +90,34 @@ public sealed class InputFrame
 
     public void ClearPointerTransitions() => _transitionCount = 0;
 
+    /// <summary>
+    /// The characters typed since the last frame, oldest first, with <see cref="Erase"/> for each Backspace. A host
+    /// adds them only while <see cref="InputSystem.TextEntry"/> is on; used up by the frame that reads them.
+    /// </summary>
+    public int TypedCount => _typedCount;
+
+    public char GetTyped(int index)
+    {
+        if ((uint)index >= (uint)_typedCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _typed[index];
+    }
+
+    /// <summary>Adds a typed character after the ones already there; false (and nothing kept) when the frame is full.</summary>
+    public bool AddTyped(char c)
+    {
+        if (_typedCount == MaxTypedChars) return false;
+        _typed[_typedCount++] = c;
+        return true;
+    }
+
+    public void ClearTyped() => _typedCount = 0;
+
     public void CopyFrom(InputFrame o)
     {
         Array.Copy(o._transitions, _transitions, o._transitionCount);
         _transitionCount = o._transitionCount;
+        Array.Copy(o._typed, _typed, o._typedCount);
+        _typedCount = o._typedCount;
         PointerPosition = o.PointerPosition;
         PointerDown = o.PointerDown;
         PointerPresent = o.PointerPresent;

@@ -50,6 +50,8 @@ public sealed class InputSystem
     private double _backHeldFor;
     private bool _longBackFired;
     private Selectable? _selected;
+    private readonly char[] _typed = new char[InputFrame.MaxTypedChars];
+    private int _typedCount;
 
     public InputSystem(GameHost host)
     {
@@ -96,6 +98,22 @@ public sealed class InputSystem
     public InputActions ActionsHeld => _held;
     public InputActions ActionsUp => _up;
 
+    /// <summary>
+    /// A text field has the keyboard: the host then sends typed characters (<see cref="InputFrame.AddTyped"/>) and
+    /// lets the letter and number keys type instead of moving, acting or pressing their hotkeys; arrows, Enter,
+    /// Escape and F1 keep their actions. The field that takes the keyboard gives it back when it closes.
+    /// </summary>
+    public bool TextEntry { get; set; }
+
+    /// <summary>The characters typed this frame (see <see cref="InputFrame.GetTyped"/>); none while <see cref="TextEntry"/> is off.</summary>
+    public int TypedCount => _typedCount;
+
+    public char GetTyped(int index)
+    {
+        if ((uint)index >= (uint)_typedCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _typed[index];
+    }
+
     /// <summary>Whether any of the actions was pressed this frame.</summary>
     public bool GetActionDown(InputActions action) => (_down & action) != 0;
     public bool GetAction(InputActions action) => (_held & action) != 0;
@@ -112,6 +130,11 @@ public sealed class InputSystem
             _scene = scene;
         }
         var delta = _hadPointer ? frame.PointerPosition - _lastPosition : Vector2.Zero;
+        // Characters typed while no field listened belong to nothing: a field that opens later starts empty.
+        _typedCount = 0;
+        if (TextEntry)
+            for (var i = 0; i < frame.TypedCount; i++) _typed[_typedCount++] = frame.GetTyped(i);
+        frame.ClearTyped();
         UpdateActions(frame);
         UpdateDevice(frame, delta);
         if (scene != null && scene.IsRunning && !scene.IsUnloaded)

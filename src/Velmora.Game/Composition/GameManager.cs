@@ -467,6 +467,24 @@ public sealed class GameManager : Component, IGameLoop
         Host.Scenes.LoadScene(MenuScene);
     }
 
+    /// <summary>Puts the whole game into the store now, as leaving does, so an export or a backup holds this very moment.</summary>
+    public void SaveNow()
+    {
+        saveLoad?.Save();
+        storeLastPlayTime();
+    }
+
+    /// <summary>
+    /// The store holds another saved game now (an import, a restore): this scene's save writes nothing more, so the
+    /// old game cannot land over the new one as the scene goes, and the game scene loads again from the store, as
+    /// after a restart.
+    /// </summary>
+    public void ReloadFromStore()
+    {
+        saveLoad?.Discard();
+        Host.Scenes.LoadScene(VelmoraGame.GameSceneIndex);
+    }
+
     /// <summary>Stores now, as a local moment in the 64-bit date encoding.</summary>
     public void storeLastPlayTime()
     {

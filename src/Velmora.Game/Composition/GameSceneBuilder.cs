@@ -197,6 +197,13 @@ public sealed class GameSceneBuilder
         };
         // The player's statistics, opened from the options.
         options.ShowStatistics = StatisticsBuilder.Dialog(windows.Node, palette, host.Localization).OnClickShow;
+        // The saves: export, import and the backups, through the game's own file dialog. The options' Saves button
+        // (btnSaves) calls ShowSaves; an import or a restore saves the running game first and then loads the game
+        // scene again from the store, the old scene writing nothing more.
+        var saves = SavesBuilder.Dialog(windows.Node, palette, host.Localization, game.SaveFiles, game.Notices);
+        saves.SaveGame = manager.SaveNow;
+        saves.ReloadGame = manager.ReloadFromStore;
+        options.ShowSaves = saves.OnClickShow;
         OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);
         OptionsBuilder.Exit(windows.Node, palette, host.Localization).GoToMainMenu = manager.GoToMainMenu;
         // The offer of the maker's other game, opened by a cross-promotion chest.

@@ -36,6 +36,9 @@ public sealed class VelmoraGame
     /// <summary>Keeps the painted art between runs; the program sets one in the data folder.</summary>
     public IArtCache ArtCache { get; set; } = new NoArtCache();
 
+    /// <summary>The saved game as files for the saves dialog; the program sets one on its store, a game from memory has none.</summary>
+    public ISaveFiles SaveFiles { get; set; } = new NoSaveFiles();
+
     /// <summary>The pictures of the look, painted by the first load of the game scene and kept for the run.</summary>
     public Art.SpriteLibrary? Art { get; set; }
 

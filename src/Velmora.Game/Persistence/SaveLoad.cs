@@ -152,6 +152,22 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
         _host = null;
     }
 
+    /// <summary>
+    /// Drops what is marked and writes nothing more, not even on <see cref="Detach"/>: the store was just given
+    /// another saved game (an import, a restore) and the scene that owns this save is about to go; its state is
+    /// the old game's and must not land over the new one.
+    /// </summary>
+    public void Discard()
+    {
+        _discarded = true;
+        _marks = Marks.None;
+        _markedWallets.Clear();
+        _host?.RemoveStoreWriter(this);
+        _host = null;
+    }
+
+    private bool _discarded;
+
     /// <summary>Whether some change is marked and not yet in the store.</summary>
     public bool HasMarkedKeys => _marks != Marks.None || _markedWallets.Count != 0;
 
@@ -176,6 +192,12 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
     // Each marked key is formatted once from the state as it is now, then the save time once for all of them.
     private void WriteMarked()
     {
+        if (_discarded)
+        {
+            _marks = Marks.None;
+            _markedWallets.Clear();
+            return;
+        }
         var marks = _marks;
         _marks = Marks.None;
         if ((marks & Marks.Field) != 0) WriteField();
@@ -222,7 +244,10 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
 
     private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("The save needs a running game host");
 
-    private static IPreferences Prefs => Host.Preferences;
+    // After a discard every write of this save, the direct ones events still call included, lands nowhere.
+    private IPreferences Prefs => _discarded ? discardedWrites ??= new MemoryPreferences() : Host.Preferences;
+
+    private MemoryPreferences? discardedWrites;
 
     /// <summary>The wallet key of a family: the family's name.</summary>
     public static string ResourceKey(ElementType type) => type switch
@@ -237,6 +262,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
     /// <summary>The full save: field, elements, highest levels, boosters and collections.</summary>
     public void Save()
     {
+        if (_discarded) return;
         // Before the load has given the field its rows there is nothing to save, and writing the empty field
         // would turn the stored game into a new one.
         if (fieldData.Rows.Count == 0)

@@ -45,6 +45,7 @@ public sealed class MessageBoxOptions : MessageBox
 
     /// <summary>Opens the statistics, which live with the rewards above this folder; set by the scene builder.</summary>
     public Action? ShowStatistics;
+    public Action? ShowSaves;
 
     /// <summary>The options button's click: the dialog joins the queue.</summary>
     public void OnClickShow() => Windows.Show(this, null);
