@@ -111,6 +111,8 @@ public sealed class GameSceneBuilder
         var chest = ChestButtonBuilder.Build(canvas.Node, palette, art, new Vector2(0.5f, 0), new Vector2(0, 150));
         chest.TopBoxTypeInQueue = manager.getTopBoxTypeInQueue;
         chest.AddStandartChest = manager.AddStandartChest;
+        if (game.CarriedChestProgress is { } filled) chest.chestReadyProgress = filled;
+        game.CarriedChestProgress = null;
         var windows = DialogBuilder.Manager(canvas.Node);
         windows.IsElementHeld = static () => Drag.draggedItem != null;
         DialogBuilder.BuildSimple<UISimpleMessageBox>(windows.Node, "UISimpleMessageBox", palette);
@@ -203,6 +205,7 @@ public sealed class GameSceneBuilder
         {
             game.ChooseLook(host.Preferences, LookChoice.Other(settings.Skin));
             game.ReopenOptionsPage = MessageBoxOptions.DisplayPage;
+            game.CarriedChestProgress = chest.chestReadyProgress;
             manager.RebuildGame();
         };
         options.openOnStart = game.ReopenOptionsPage;

@@ -46,6 +46,12 @@ public sealed class VelmoraGame
     public int? ReopenOptionsPage { get; set; }
 
     /// <summary>
+    /// The chest button's filling, which no save keeps, carried from a game scene into the one built again for
+    /// another look, so the change of look costs the player nothing; once.
+    /// </summary>
+    public float? CarriedChestProgress { get; set; }
+
+    /// <summary>
     /// Plays <paramref name="look"/> from the next build of the game scene on, keeping the choice for later starts.
     /// The pictures of the look left stay for the run; those of the new one are its own, painted or cached.
     /// </summary>

@@ -17,7 +17,7 @@ public static class OptionsBuilder
     public static readonly Vector2 WindowSize = new(460, 730);
     public static readonly Vector2 RowSize = new(380, 62);
     /// <summary>A row's caption keeps the size the switches had before they shared the window with more rows.</summary>
-    public const float RowFontSize = 30;
+    public const float RowFontSize = 31;
     /// <summary>Centre of a page's first row, from the content's bottom, and the step down to the next.</summary>
     public const float FirstRowY = 531;
     public const float RowStep = 74;

@@ -76,8 +76,10 @@ public sealed class ShopHint : Component
     /// <summary>In landscape the hint's top stands this far below the canvas's top: under the counters' column, over nothing.</summary>
     public const float LandscapeTop = 304;
     public const float LandscapeLeft = 10;
+    /// <summary>In portrait the hint's bottom stands this far above the shop button's top: clear of the chest button's ring.</summary>
+    public const float PortraitRise = 116;
 
-    // Above the gear in portrait. In landscape every place near the button is the field's or another button's, so the
+    // Above the gear and the chest button in portrait. In landscape every place near the button is the field's or another button's, so the
     // hint stands in the counters' column under the level bar, where nothing is; it stays the button's child, so it
     // goes with the button.
     private void Place()
@@ -88,7 +90,7 @@ public sealed class ShopHint : Component
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
             rect.Pivot = new Vector2(0.5f, 0);
             rect.SizeDelta = PortraitSize;
-            rect.AnchoredPosition = new Vector2(-110, 100);
+            rect.AnchoredPosition = new Vector2(-110, PortraitRise);
             return;
         }
         var half = canvas.Size * 0.5f;
