@@ -77,7 +77,7 @@ public sealed class ShopHint : Component
     public const float LandscapeTop = 304;
     public const float LandscapeLeft = 10;
     /// <summary>In portrait the hint's bottom stands this far above the shop button's top: clear of the chest button's ring.</summary>
-    public const float PortraitRise = 116;
+    public const float PortraitRise = 124;
 
     // Above the gear and the chest button in portrait. In landscape every place near the button is the field's or another button's, so the
     // hint stands in the counters' column under the level bar, where nothing is; it stays the button's child, so it

@@ -38,6 +38,8 @@ public class ShopHintPlacementTests
         prefs.SetInt("tutorial05", 1);
         prefs.SetString("max_unlocked", "[4,5]");
         prefs.SetString("Inanimate", "1000");
+        // Coins enough for a cell, so the plus sign shows beside the chest button too.
+        prefs.SetString("coins", "50");
         var f = new FieldDriver(prefs: prefs);
         f.Host.Screen.Resize(width, height);
         f.Seconds(2);
@@ -62,6 +64,8 @@ public class ShopHintPlacementTests
         var others = buttons.Where(b => b.Node.ActiveInHierarchy && b != hint.shopButton && b.Node.Rect != null
                                         && b.Node.GetComponentInParent<Velmora.Game.Ui.MessageBox>() == null).Select(b => b.Node).ToList();
         others.Add(canvas.Node.FindDeep("TopIndicators")!);
+        // The plus sign of a cell for sale stands by the chest button.
+        if (canvas.Node.FindDeep("TileAvailableIndicator")?.Find("Plus") is { ActiveInHierarchy: true } plus) others.Add(plus);
         foreach (var node in others)
             Assert.False(Overlap(pill, ScreenBounds(node.Rect!, canvas, f.Host.Screen)), $"the hint {pill} covers {node.Path}");
     }
