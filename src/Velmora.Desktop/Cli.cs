@@ -42,11 +42,10 @@ public static class Cli
             Description = "Development build: development values, the development ad provider, a version ending in d",
             Recursive = true,
         };
-        var skin = new Option<string>("--skin")
+        var skin = new Option<string?>("--skin")
         {
-            Description = "The look of the game: velmora (default) or tarnbeck",
+            Description = "The look of the game for this run: velmora or tarnbeck (default: the look chosen in the options, else velmora)",
             Recursive = true,
-            DefaultValueFactory = _ => "velmora",
         };
         skin.AcceptOnlyFromAmong("velmora", "tarnbeck");
         var config = new Option<string?>("--config")
@@ -96,7 +95,12 @@ public static class Cli
             DataDir = r.GetValue(dataDir),
             Seed = r.GetValue(seed),
             Dev = r.GetValue(dev),
-            Skin = r.GetValue(skin) == "tarnbeck" ? SkinController.SKINS.TARNBECK : SkinController.SKINS.VELMORA,
+            Skin = r.GetValue(skin) switch
+            {
+                "tarnbeck" => SkinController.SKINS.TARNBECK,
+                "velmora" => SkinController.SKINS.VELMORA,
+                _ => null,
+            },
             ConfigFile = r.GetValue(config),
             NoMenu = noMenuValue,
             AnalyticsLog = r.GetValue(analyticsLog),

@@ -70,7 +70,8 @@ public static class GameSession
         MyRandom.Reset();
         var game = new VelmoraGame(new GameSettings
         {
-            Skin = options.Skin,
+            Skin = options.Skin ?? Game.Field.SkinController.SKINS.VELMORA,
+            SkinFromCommandLine = options.Skin != null,
             DevelopmentBuild = options.Dev,
             ShowMainMenu = !options.NoMenu,
             PaintWorkers = ArtBook.WorkersFor(Environment.ProcessorCount),

@@ -50,7 +50,7 @@ public static class ScriptParser
     /// <summary>The largest side of the virtual screen (a window of it must still fit a graphics card).</summary>
     public const int MaxScreenSide = 8192;
 
-    public static readonly IReadOnlyList<string> Keys = new[] { "up", "down", "left", "right", "action", "back", "mute", "help", "1", "2", "3", "4", "5", "6", "backspace" };
+    public static readonly IReadOnlyList<string> Keys = new[] { "up", "down", "left", "right", "action", "back", "mute", "help", "1", "2", "3", "4", "5", "6", "7", "backspace" };
 
     public static List<ScriptCommand> Parse(string text)
     {

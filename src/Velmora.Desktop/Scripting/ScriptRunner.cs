@@ -325,6 +325,7 @@ public sealed class ScriptRunner
                     "4" => InputActions.Slot4,
                     "5" => InputActions.Slot5,
                     "6" => InputActions.Slot6,
+                    "7" => InputActions.Slot7,
                     _ => InputActions.Back,
                 });
                 break;

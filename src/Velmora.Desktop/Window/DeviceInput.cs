@@ -18,6 +18,7 @@ public sealed class DeviceInput
     private static readonly InputActions[] Slots =
     {
         InputActions.Slot1, InputActions.Slot2, InputActions.Slot3, InputActions.Slot4, InputActions.Slot5, InputActions.Slot6,
+        InputActions.Slot7,
     };
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);

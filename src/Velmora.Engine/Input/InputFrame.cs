@@ -20,13 +20,14 @@ public enum InputActions
     Mute = 256,
     /// <summary>The list of keys (F1).</summary>
     Help = 512,
-    /// <summary>The footer's buttons by number, from the left (the keys 1 to 6).</summary>
+    /// <summary>The footer's buttons by number, from the left (the keys 1 to 7).</summary>
     Slot1 = 1024,
     Slot2 = 2048,
     Slot3 = 4096,
     Slot4 = 8192,
     Slot5 = 16384,
     Slot6 = 32768,
+    Slot7 = 65536,
 }
 
 /// <summary>Which kind of device the player used last.</summary>

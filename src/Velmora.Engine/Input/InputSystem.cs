@@ -218,7 +218,7 @@ public sealed class InputSystem
     private void RaiseActions()
     {
         if (_down == 0 || ActionPressed == null) return;
-        for (var bit = 1; bit <= (int)InputActions.Slot6; bit <<= 1)
+        for (var bit = 1; bit <= (int)InputActions.Slot7; bit <<= 1)
             if (((int)_down & bit) != 0) ActionPressed?.Invoke((InputActions)bit);
     }
 

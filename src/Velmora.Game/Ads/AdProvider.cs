@@ -41,6 +41,12 @@ public abstract class AdProvider : Component
     /// <summary>The player has agreed to the consent notice: ads may load from now on.</summary>
     public abstract void AcceptGDRP();
 
+    /// <summary>
+    /// The player has taken the consent back (from the options): it is stored as never given, so no ad loads and the
+    /// notice is asked again at the next start, as on the first one.
+    /// </summary>
+    public virtual void WithdrawGDRP() => Host.Preferences.SetInt(MediationAdProvider.ConsentKey, 0);
+
     // Each slot is emptied before its callback runs, so a callback may set the slot again for the next request.
 
     protected void RunRewardedVideoSuccess()

@@ -28,12 +28,14 @@ public sealed class MediationAdProvider : AdProvider
 
     private bool initStarted;
     private bool subscribed;
+    /// <summary>The consent was taken back during this run: what the network holds is not offered and nothing new loads.</summary>
+    private bool withdrawn;
     private Action? loadRewarded;
     private Action? loadInterstitial;
 
-    public override bool isRewardedVideoLoaded => network != null && network.IsRewardedAdReady(rewardedAdUnitId);
+    public override bool isRewardedVideoLoaded => network != null && !withdrawn && network.IsRewardedAdReady(rewardedAdUnitId);
 
-    public override bool isInterstitialLoaded => network != null && network.IsInterstitialReady(interstitialAdUnitId);
+    public override bool isInterstitialLoaded => network != null && !withdrawn && network.IsInterstitialReady(interstitialAdUnitId);
 
     /// <summary>Whether consent has been given on this installation.</summary>
     public bool HasConsent => Host.Preferences.GetInt(ConsentKey) != 0;
@@ -71,7 +73,16 @@ public sealed class MediationAdProvider : AdProvider
     public override void AcceptGDRP()
     {
         Host.Preferences.SetInt(ConsentKey, 1);
-        if (network == null || subscribed) return;
+        if (network == null) return;
+        if (subscribed)
+        {
+            // Given again after it was taken back: the loads start again as they did the first time.
+            if (!withdrawn) return;
+            withdrawn = false;
+            LoadInterstitial();
+            LoadRewarded();
+            return;
+        }
         subscribed = true;
         loadRewarded = LoadRewarded;
         loadInterstitial = LoadInterstitial;
@@ -141,9 +152,21 @@ public sealed class MediationAdProvider : AdProvider
 
     private int Level() => experienceManager?.Level ?? 1;
 
-    private void LoadRewarded() => network?.LoadRewardedAd(rewardedAdUnitId);
+    public override void WithdrawGDRP()
+    {
+        base.WithdrawGDRP();
+        withdrawn = subscribed;
+    }
 
-    private void LoadInterstitial() => network?.LoadInterstitial(interstitialAdUnitId);
+    private void LoadRewarded()
+    {
+        if (!withdrawn) network?.LoadRewardedAd(rewardedAdUnitId);
+    }
+
+    private void LoadInterstitial()
+    {
+        if (!withdrawn) network?.LoadInterstitial(interstitialAdUnitId);
+    }
 
     private void RetryLater(Action load) => Host.Scheduler.Delay(RetryDelay, load, ignoreTimeScale: true, owner: this);
 

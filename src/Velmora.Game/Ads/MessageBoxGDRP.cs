@@ -21,17 +21,28 @@ public sealed class MessageBoxGDRP : MessageBox
     public const string PrivacyPolicyTerm = "gdpr_privacy_policy";
     public const string TermsTerm = "gdpr_terms";
     public const string AcceptTerm = "gdpr_accept";
+    public const string DeclineTerm = "gdpr_decline";
+    public const string AnswerAcceptedTerm = "gdpr_answer_accepted";
+    public const string AnswerDeclinedTerm = "gdpr_answer_declined";
+    /// <summary>The parameter of an opening from the options: the player reviews an answer already given.</summary>
+    public const string ReviewParam = "review";
 
     /// <summary>Node names of the two links; a tap on one opens its page.</summary>
     public const string PrivacyPolicyLink = "PrivacyPolicy";
     public const string TermsOfServiceLink = "TermsOfService";
 
     public Button? btnOk;
+    /// <summary>Shown only when the notice is opened again from the options: consent taken back.</summary>
+    public Button? btnDecline;
+    /// <summary>The answer standing when the notice is opened again, under its text.</summary>
+    public Label? answerLabel;
     public AdProvider? adProvider;
     public IUrlOpener? urlOpener;
     public GameConfig? config;
 
     private Action? onShowEvent;
+    private bool reviewing;
+    private bool declined;
 
     public static MessageBoxGDRP Build(Node windowsManagerNode, Palette palette, Engine.Localization.Localization terms, IUrlOpener? urlOpener)
     {
@@ -58,6 +69,20 @@ public sealed class MessageBoxGDRP : MessageBox
         terms2.SelectOnUp = privacy;
         terms2.SelectOnDown = ok;
         privacy.SelectOnDown = terms2;
+        var decline = UiFactory.Button(content.Node, nameof(btnDecline), terms.Get(DeclineTerm), palette, new Vector2(0.5f, 0), new Vector2(-108, 44),
+            new Vector2(196, 72), primary: false);
+        decline.PressScale = 0.95f;
+        decline.OnClick.AddListener(dialog.OnClickDecline);
+        decline.SelectOnUp = terms2;
+        decline.SelectOnRight = ok;
+        ok.SelectOnLeft = decline;
+        decline.Node.SetActive(false);
+        var answer = UiFactory.Text(UiFactory.Rect(content.Node, "Answer", new Vector2(0.5f, 0), new Vector2(0, 222), new Vector2(400, 28)), "", 20,
+            palette.ButtonText, TextAlign.Center, bold: true);
+        answer.MinFontSize = 14;
+        answer.Node.SetActive(false);
+        dialog.btnDecline = decline;
+        dialog.answerLabel = answer;
         dialog.btnOk = ok;
         dialog.defaultButton = ok;
         return dialog;
@@ -93,8 +118,42 @@ public sealed class MessageBoxGDRP : MessageBox
     /// <summary>The provider asks for consent: the notice joins the dialog queue.</summary>
     public void OnShowEvent() => Windows.Show(this, null);
 
+    /// <summary>The options show the notice again: the standing answer under the text, and a way to decline beside Accept.</summary>
+    public void OnClickShowAgain() => Windows.Show(this, new Dictionary<string, object> { [ReviewParam] = true });
+
+    public override void Show(Dictionary<string, object>? param)
+    {
+        reviewing = param != null && param.ContainsKey(ReviewParam);
+        declined = false;
+        btnDecline?.Node.SetActive(reviewing);
+        if (btnOk?.Node.Rect is { } okRect) okRect.AnchoredPosition = new Vector2(reviewing ? 108 : 0, okRect.AnchoredPosition.Y);
+        if (btnOk?.Node.Rect is { } okSize) okSize.SizeDelta = new Vector2(reviewing ? 196 : 240, okSize.SizeDelta.Y);
+        if (answerLabel != null)
+        {
+            answerLabel.Node.SetActive(reviewing);
+            var given = Host.Preferences.GetInt(MediationAdProvider.ConsentKey) != 0;
+            answerLabel.Text = Host.Localization.Get(given ? AnswerAcceptedTerm : AnswerDeclinedTerm);
+        }
+        base.Show(param);
+    }
+
+    /// <summary>Only in a review: the consent is taken back as the notice closes.</summary>
+    public void OnClickDecline()
+    {
+        if (!IsOpened || IsClosing || !reviewing) return;
+        declined = true;
+        Close();
+    }
+
+    // Closing is consent, the first time and in a review alike; only Decline in a review takes it back.
     protected override void OnClosing(bool immediate)
     {
+        if (declined)
+        {
+            if (adProvider != null) adProvider.WithdrawGDRP();
+            else Host.Preferences.SetInt(MediationAdProvider.ConsentKey, 0);
+            return;
+        }
         if (adProvider != null) adProvider.AcceptGDRP();
         else Host.Preferences.SetInt(MediationAdProvider.ConsentKey, 1);
     }

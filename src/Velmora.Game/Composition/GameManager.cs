@@ -485,6 +485,18 @@ public sealed class GameManager : Component, IGameLoop
         Host.Scenes.LoadScene(VelmoraGame.GameSceneIndex);
     }
 
+    /// <summary>
+    /// Builds the game scene again (for another look), saving first as leaving for the menu does, so the new scene
+    /// loads exactly the game this one leaves.
+    /// </summary>
+    public void RebuildGame()
+    {
+        eventManager?.TriggerEvent(GameEvent.SETTLE_PENDING_REWARDS);
+        saveLoad?.Save();
+        storeLastPlayTime();
+        Host.Scenes.LoadScene(VelmoraGame.GameSceneIndex);
+    }
+
     /// <summary>Stores now, as a local moment in the 64-bit date encoding.</summary>
     public void storeLastPlayTime()
     {

@@ -111,6 +111,8 @@ public sealed class GameSceneBuilder
         var chest = ChestButtonBuilder.Build(canvas.Node, palette, art, new Vector2(0.5f, 0), new Vector2(0, 150));
         chest.TopBoxTypeInQueue = manager.getTopBoxTypeInQueue;
         chest.AddStandartChest = manager.AddStandartChest;
+        if (game.CarriedChestProgress is { } filled) chest.chestReadyProgress = filled;
+        game.CarriedChestProgress = null;
         var windows = DialogBuilder.Manager(canvas.Node);
         windows.IsElementHeld = static () => Drag.draggedItem != null;
         DialogBuilder.BuildSimple<UISimpleMessageBox>(windows.Node, "UISimpleMessageBox", palette);
@@ -122,7 +124,7 @@ public sealed class GameSceneBuilder
             adsManager.AddComponent<MediationAdProvider>().network = adNetwork;
             SponsoredVideoOverlay.Build(scene, palette, art, adNetwork);
         }
-        MessageBoxGDRP.Build(windows.Node, palette, host.Localization, game.UrlOpener);
+        var consent = MessageBoxGDRP.Build(windows.Node, palette, host.Localization, game.UrlOpener);
         EconomyDialogs.BuildAll(windows.Node, palette, art, host.Localization);
         // The tile purchase: its dialog, the pay-cell object it sells through, the plus sign by the chest button.
         var buyTile = BuyTileBuilder.Dialog(windows.Node, palette, art, host.Localization);
@@ -204,6 +206,19 @@ public sealed class GameSceneBuilder
         saves.SaveGame = manager.SaveNow;
         saves.ReloadGame = manager.ReloadFromStore;
         options.ShowSaves = saves.OnClickShow;
+        // The consent notice again, where the player may change the answer.
+        options.ShowConsent = consent.OnClickShowAgain;
+        // The other look: the game is saved, then this scene is built again in it and opens the options where they were.
+        options.LookName = () => host.Localization.Get(LookChoice.Term(settings.Skin));
+        options.SwitchLook = () =>
+        {
+            game.ChooseLook(host.Preferences, LookChoice.Other(settings.Skin));
+            game.ReopenOptionsPage = MessageBoxOptions.DisplayPage;
+            game.CarriedChestProgress = chest.chestReadyProgress;
+            manager.RebuildGame();
+        };
+        options.openOnStart = game.ReopenOptionsPage;
+        game.ReopenOptionsPage = null;
         OptionsBuilder.RateMe(windows.Node, palette, art, host.Localization, game.StorePage);
         OptionsBuilder.Exit(windows.Node, palette, host.Localization).GoToMainMenu = manager.GoToMainMenu;
         // The offer of the maker's other game, opened by a cross-promotion chest.

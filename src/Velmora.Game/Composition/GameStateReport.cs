@@ -62,6 +62,11 @@ public static class GameStateReport
             statistics.Write(w);
         }
         else w.WriteNull("statistics");
+        // The look being played and the player's reduced motion.
+        if (registry?.SkinController is { } looks) w.WriteString("look", LookChoice.Word(looks.skin));
+        else w.WriteNull("look");
+        if (registry?.ReducedMotion is { } motion) w.WriteBoolean("reducedMotion", motion.On);
+        else w.WriteNull("reducedMotion");
         w.WriteEndObject();
         w.WriteEndObject();
     }

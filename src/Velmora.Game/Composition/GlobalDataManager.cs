@@ -66,6 +66,7 @@ public sealed class GlobalDataManager : ServiceRegistry
     public TutorialManager? TutorialManager { get; private set; }
     public CollectionManager CollectionManager { get; private set; } = null!;
     public ElementLevels ElementLevels { get; private set; } = null!;
+    public ReducedMotion ReducedMotion { get; private set; } = null!;
 
     /// <summary>The designers' configuration, loaded on first use and shared by every module.</summary>
     public GameConfig Config => m_config ??= LoadConfig(Host.Assets);
@@ -133,6 +134,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         CollectionManager = new CollectionManager(ElementDataManager);
         SaveLoad.Collection = new SavedCollection(CollectionManager);
         ElementLevels = new ElementLevels(Host.Preferences);
+        ReducedMotion = new ReducedMotion(Host.Preferences);
         // The player's statistics listen from here on; the absence they keep is the one the game manager measures.
         Statistics = new StatisticsKeeper(EventManager, ResourceManager, CoinsManager, ElementDataManager, FieldData);
         var loop = GameManager;
@@ -184,6 +186,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(CollectionManager);
         Register<ISkinCollection>(CollectionManager);
         Register(ElementLevels);
+        Register(ReducedMotion);
         Register(Statistics);
     }
 

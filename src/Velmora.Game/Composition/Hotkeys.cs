@@ -11,8 +11,9 @@ using Velmora.Game.Ui;
 namespace Velmora.Game.Composition;
 
 /// <summary>
-/// The desktop's keys beyond moving and acting: M switches the sound, F1 lists the keys, and 1 to 6 press the
-/// footer's buttons from the left (shop, wheel, land, crystal shop, album, options) when no dialog is up.
+/// The desktop's keys beyond moving and acting: M switches the sound, F1 lists the keys, and 1 to 7 press the
+/// footer's buttons from the left (shop, wheel, land, crystal shop, album, options), then the codex's book, when no
+/// dialog is up.
 /// </summary>
 public sealed class Hotkeys : Component
 {
@@ -65,6 +66,7 @@ public sealed class Hotkeys : Component
         InputActions.Slot4 => 3,
         InputActions.Slot5 => 4,
         InputActions.Slot6 => 5,
+        InputActions.Slot7 => 6,
         _ => -1,
     };
 
@@ -86,7 +88,7 @@ public sealed class Hotkeys : Component
 
         var keys = scene.CreateNode(nameof(Hotkeys)).AddComponent<Hotkeys>();
         keys.slots = new[] { footer.btnCoinShop, footer.btnSpin, footer.btnBuyTile, footer.btnCrystalShop, footer.btnCollections,
-            footer.Node.Find("btnOptions")?.GetComponent<Button>() };
+            footer.Node.Find("btnOptions")?.GetComponent<Button>(), footer.Node.Find("btnCodex")?.GetComponent<Button>() };
         keys.windowsManager = windows;
         keys.footer = footer.Node.GetComponent<Footer>();
         keys.help = dialog;

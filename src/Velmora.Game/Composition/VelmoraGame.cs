@@ -42,8 +42,34 @@ public sealed class VelmoraGame
     /// <summary>The pictures of the look, painted by the first load of the game scene and kept for the run.</summary>
     public Art.SpriteLibrary? Art { get; set; }
 
+    // The pictures of a look played earlier in this run, kept when the player switched away from it.
+    private readonly Dictionary<Field.SkinController.SKINS, Art.SpriteLibrary> _otherArt = new();
+
+    /// <summary>The next game scene opens the options on this page (after a change of look), once.</summary>
+    public int? ReopenOptionsPage { get; set; }
+
+    /// <summary>
+    /// The chest button's filling, which no save keeps, carried from a game scene into the one built again for
+    /// another look, so the change of look costs the player nothing; once.
+    /// </summary>
+    public float? CarriedChestProgress { get; set; }
+
+    /// <summary>
+    /// Plays <paramref name="look"/> from the next build of the game scene on, keeping the choice for later starts.
+    /// The pictures of the look left stay for the run; those of the new one are its own, painted or cached.
+    /// </summary>
+    public void ChooseLook(Engine.Preferences.IPreferences preferences, Field.SkinController.SKINS look)
+    {
+        LookChoice.Save(preferences, look);
+        if (look == Settings.Skin) return;
+        if (Art != null) _otherArt[Settings.Skin] = Art;
+        Settings.Skin = look;
+        Art = _otherArt.TryGetValue(look, out var kept) ? kept : null;
+    }
+
     public void Install(GameHost host)
     {
+        if (!Settings.SkinFromCommandLine && LookChoice.Saved(host.Preferences) is { } saved) Settings.Skin = saved;
         var menu = new MenuSceneBuilder(Settings, Notices);
         var game = new GameSceneBuilder(Settings, this);
         host.Scenes.Register("menu", menu.Build);

@@ -12,70 +12,131 @@ namespace Velmora.Game.Economy;
 public static class OptionsBuilder
 {
     public const string ButtonTerm = "footer_options";
-    public static readonly Vector2 SwitchSize = new(360, 72);
+
+    /// <summary>The window: two pages of at most six rows under their tabs, with the links and OK below both.</summary>
+    public static readonly Vector2 WindowSize = new(460, 730);
+    public static readonly Vector2 RowSize = new(380, 62);
+    /// <summary>A row's caption keeps the size the switches had before they shared the window with more rows.</summary>
+    public const float RowFontSize = 31;
+    /// <summary>Centre of a page's first row, from the content's bottom, and the step down to the next.</summary>
+    public const float FirstRowY = 531;
+    public const float RowStep = 74;
 
     public static MessageBoxOptions Options(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization terms, IUrlOpener? urlOpener)
     {
-        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, new Vector2(460, 836),
+        var dialog = DialogBuilder.Build<MessageBoxOptions>(windowsManagerNode, nameof(MessageBoxOptions), palette, WindowSize,
             terms.Get(MessageBoxOptions.TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
-        var statistics = UiFactory.Button(content, nameof(MessageBoxOptions.btnStatistics), terms.Get(MessageBoxOptions.StatisticsTerm), palette,
-            new Vector2(0.5f, 0), new Vector2(0, 172 + 36), SwitchSize, primary: false);
-        var audio = UiFactory.Button(content, nameof(MessageBoxOptions.btnAudio), "", palette, new Vector2(0.5f, 0), new Vector2(0, 632 + 36), SwitchSize,
-            primary: false);
-        var vibro = UiFactory.Button(content, nameof(MessageBoxOptions.btnVibro), "", palette, new Vector2(0.5f, 0), new Vector2(0, 540 + 36), SwitchSize,
-            primary: false);
-        var levels = UiFactory.Button(content, nameof(MessageBoxOptions.btnElementLevels), "", palette, new Vector2(0.5f, 0), new Vector2(0, 448 + 36),
-            SwitchSize, primary: false);
-        var notation = UiFactory.Button(content, nameof(MessageBoxOptions.btnNotation), "", palette, new Vector2(0.5f, 0), new Vector2(0, 356 + 36),
-            SwitchSize, primary: false);
-        var rate = UiFactory.Button(content, nameof(MessageBoxOptions.btnRateMe), terms.Get(MessageBoxOptions.RateMeTerm), palette, new Vector2(0.5f, 0),
-            new Vector2(0, 264 + 36), SwitchSize, primary: false);
+        var gameTab = Tab(content, nameof(MessageBoxOptions.btnTabGame), terms.Get(MessageBoxOptions.GameTabTerm), -100, palette);
+        var displayTab = Tab(content, nameof(MessageBoxOptions.btnTabDisplay), terms.Get(MessageBoxOptions.DisplayTabTerm), 100, palette);
+        var gamePage = UiFactory.Stretch(content, "PageGame").Node;
+        var displayPage = UiFactory.Stretch(content, "PageDisplay").Node;
+
+        // The game page: the switches of sound and touch, then the ways to the other screens and the consent.
+        var audio = Row(gamePage, nameof(MessageBoxOptions.btnAudio), "", 0, palette);
+        var vibro = Row(gamePage, nameof(MessageBoxOptions.btnVibro), "", 1, palette);
+        var statistics = Row(gamePage, nameof(MessageBoxOptions.btnStatistics), terms.Get(MessageBoxOptions.StatisticsTerm), 2, palette);
+        var saves = Row(gamePage, nameof(MessageBoxOptions.btnSaves), terms.Get(MessageBoxOptions.SavesTerm), 3, palette);
+        var rate = Row(gamePage, nameof(MessageBoxOptions.btnRateMe), terms.Get(MessageBoxOptions.RateMeTerm), 4, palette);
         StarBadge(rate.Node, art, palette);
+        var consent = Row(gamePage, nameof(MessageBoxOptions.btnConsent), terms.Get(MessageBoxOptions.ConsentTerm), 5, palette);
+
+        // The display page: how the field and the numbers read and how much moves. Its fifth place is kept free for
+        // the interface's scale.
+        var levels = Row(displayPage, nameof(MessageBoxOptions.btnElementLevels), "", 0, palette);
+        var notation = Row(displayPage, nameof(MessageBoxOptions.btnNotation), "", 1, palette);
+        var motion = Row(displayPage, nameof(MessageBoxOptions.btnReducedMotion), "", 2, palette);
+        var look = Row(displayPage, nameof(MessageBoxOptions.btnLook), "", 3, palette);
+
         var privacy = Link(content, "PrivacyPolicy", UIRichTextLink.PrivacyPolicyId, terms.Get(MessageBoxOptions.PrivacyPolicyTerm), -96, palette, urlOpener);
         var termsLink = Link(content, "TermsOfUse", UIRichTextLink.TermsOfUseId, terms.Get(MessageBoxOptions.TermsOfUseTerm), 96, palette, urlOpener);
         var ok = UiFactory.Button(content, nameof(MessageBoxOptions.btnOk), terms.Get(MessageBoxOptions.OkTerm), palette, new Vector2(0.5f, 0),
-            new Vector2(0, 20 + 34), new Vector2(220, 68));
-        foreach (var b in new[] { statistics, audio, vibro, levels, notation, rate, ok }) b.PressScale = 0.95f;
+            new Vector2(0, 36), new Vector2(220, 64));
+        ok.PressScale = 0.95f;
         levels.OnClick.AddListener(dialog.OnClickElementLevels);
         notation.OnClick.AddListener(dialog.OnClickNotation);
+        motion.OnClick.AddListener(dialog.OnClickReducedMotion);
+        look.OnClick.AddListener(dialog.OnClickLook);
         audio.OnClick.AddListener(dialog.OnClickAudio);
         vibro.OnClick.AddListener(dialog.OnClickVibro);
         rate.OnClick.AddListener(dialog.OnClickRateMe);
         ok.OnClick.AddListener(dialog.OnClickOk);
         statistics.OnClick.AddListener(dialog.OnClickStatistics);
-        audio.SelectOnDown = vibro;
-        vibro.SelectOnUp = audio;
-        vibro.SelectOnDown = levels;
-        levels.SelectOnUp = vibro;
-        levels.SelectOnDown = notation;
-        notation.SelectOnUp = levels;
-        notation.SelectOnDown = rate;
-        rate.SelectOnUp = notation;
-        rate.SelectOnDown = statistics;
-        statistics.SelectOnUp = rate;
-        statistics.SelectOnDown = privacy;
-        privacy.SelectOnUp = statistics;
-        termsLink.SelectOnUp = statistics;
+        saves.OnClick.AddListener(dialog.OnClickSaves);
+        consent.OnClick.AddListener(dialog.OnClickConsent);
+        gameTab.OnClick.AddListener(dialog.OnClickGameTab);
+        displayTab.OnClick.AddListener(dialog.OnClickDisplayTab);
+
+        // Each page is one column; the tabs above and the links and OK below are linked to the page showing
+        // (MessageBoxOptions.ShowPage), so the cursor never lands on a hidden row.
+        Column(audio, vibro, statistics, saves, rate, consent);
+        Column(levels, notation, motion, look);
+        gameTab.SelectOnRight = displayTab;
+        displayTab.SelectOnLeft = gameTab;
         privacy.SelectOnRight = termsLink;
         termsLink.SelectOnLeft = privacy;
         privacy.SelectOnDown = ok;
         termsLink.SelectOnDown = ok;
         ok.SelectOnUp = privacy;
+
+        dialog.btnTabGame = gameTab;
+        dialog.btnTabDisplay = displayTab;
+        dialog.pageGame = gamePage;
+        dialog.pageDisplay = displayPage;
+        dialog.gameRows = new Selectable[] { audio, vibro, statistics, saves, rate, consent };
+        dialog.displayRows = new Selectable[] { levels, notation, motion, look };
+        dialog.links = new Selectable[] { privacy, termsLink };
         dialog.btnAudio = audio;
-        dialog.audioButtonLabel = audio.Node.Find("Caption")?.GetComponent<Label>();
+        dialog.audioButtonLabel = Caption(audio);
         dialog.btnVibro = vibro;
-        dialog.vibrationButtonLabel = vibro.Node.Find("Caption")?.GetComponent<Label>();
+        dialog.vibrationButtonLabel = Caption(vibro);
         dialog.btnRateMe = rate;
         dialog.btnOk = ok;
         dialog.btnStatistics = statistics;
+        dialog.btnSaves = saves;
+        dialog.btnConsent = consent;
         dialog.btnElementLevels = levels;
         dialog.btnNotation = notation;
-        dialog.notationLabel = notation.Node.Find("Caption")?.GetComponent<Label>();
-        dialog.elementLevelsLabel = levels.Node.Find("Caption")?.GetComponent<Label>();
+        dialog.notationLabel = Caption(notation);
+        dialog.elementLevelsLabel = Caption(levels);
+        dialog.btnReducedMotion = motion;
+        dialog.reducedMotionLabel = Caption(motion);
+        dialog.btnLook = look;
+        dialog.lookLabel = Caption(look);
         dialog.defaultButton = audio;
+        dialog.ShowPage(MessageBoxOptions.GamePage);
         return dialog;
     }
+
+    private static Button Row(Node page, string name, string caption, int index, Palette palette)
+    {
+        var button = UiFactory.Button(page, name, caption, palette, new Vector2(0.5f, 0), new Vector2(0, FirstRowY - index * RowStep), RowSize,
+            primary: false);
+        button.PressScale = 0.95f;
+        if (Caption(button) is { } label) label.FontSize = RowFontSize;
+        return button;
+    }
+
+    private static void Column(params Button[] rows)
+    {
+        for (var i = 0; i < rows.Length; i++)
+        {
+            if (i > 0) rows[i].SelectOnUp = rows[i - 1];
+            if (i < rows.Length - 1) rows[i].SelectOnDown = rows[i + 1];
+        }
+    }
+
+    /// <summary>A tab over the pages; the chosen one wears a bar under its caption.</summary>
+    private static Button Tab(Node content, string name, string caption, float x, Palette palette)
+    {
+        var tab = UiFactory.Button(content, name, caption, palette, new Vector2(0.5f, 0), new Vector2(x, 599), new Vector2(190, 54), primary: false);
+        tab.PressScale = 0.95f;
+        var marker = UiFactory.Rect(tab.Node, "Marker", new Vector2(0.5f, 0), new Vector2(0, 7), new Vector2(120, 6));
+        UiFactory.Panel(marker, palette.Accent, 3).RaycastTarget = false;
+        return tab;
+    }
+
+    private static Label? Caption(Button button) => button.Node.Find("Caption")?.GetComponent<Label>();
 
     public static MessageBoxRateMe RateMe(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization terms, IStorePage? storePage)
     {
@@ -149,7 +210,7 @@ public static class OptionsBuilder
 
     private static Button Link(Node parent, string name, string linkId, string caption, float x, Palette palette, IUrlOpener? urlOpener)
     {
-        var rect = UiFactory.Rect(parent, name, new Vector2(0.5f, 0), new Vector2(x, 108 + 20), new Vector2(180, 40));
+        var rect = UiFactory.Rect(parent, name, new Vector2(0.5f, 0), new Vector2(x, 96), new Vector2(180, 40));
         // A faint pill: it shows where to tap and takes the taps that the text itself lets through.
         UiFactory.Panel(rect, palette.Secondary.WithAlpha(0.1f), 20);
         var button = rect.Node.AddComponent<Button>();

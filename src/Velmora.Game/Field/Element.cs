@@ -60,6 +60,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
     private IFieldSaves? saveLoad;
     private ISkinCollection? collections;
     private ElementLevels? levels;
+    private ReducedMotion? motion;
     private Action? _onLevelsChanged;
     // The level the badge's text was last written for, so a sweep or a move writes no new string.
     private int _badgeIndex = -1;
@@ -130,6 +131,7 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         analyticsManager = registry.Need<AnalyticsManager>(this);
         tutorial = registry.Find<IFirstTutorial>();
         levels = registry.Find<ElementLevels>();
+        motion = registry.Find<ReducedMotion>();
         if (levels != null)
         {
             _onLevelsChanged = UpdateBadge;
@@ -435,13 +437,14 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
 
     public void Wobble()
     {
-        if (_scaleTween is { IsActive: true }) return;
+        if (_scaleTween is { IsActive: true } || motion is { On: true }) return;
         _wobbleTime = 0f;
     }
 
     /// <summary>Two hops of the picture that remind the player a chest is waiting to be opened.</summary>
     public virtual void ChestJumpAnim()
     {
+        if (motion is { On: true }) return;
         if (_jumpTime < 0) _jumpTime = 0f;
     }
 
@@ -754,7 +757,8 @@ public class Element : Drag, IPointerDownHandler, IPointerUpHandler
         if (isFalling || box != BoxType.NONE) return;
         var amount = Profit * (boostManager?.TotalMultiplier ?? 1);
         resourceManager?.AddResourceValue(id.type, amount);
-        profitPopUp?.Show(resourceManager?.GetResourceIcon(id.type), amount);
+        // A calm screen credits the amount without its rising pop-up.
+        if (motion is not { On: true }) profitPopUp?.Show(resourceManager?.GetResourceIcon(id.type), amount);
         if (canWobbleAnim) Wobble();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
@@ -69,14 +70,36 @@ public sealed class ShopHint : Component
         Place();
     }
 
-    // Above the gear in portrait; in the landscape column, where the other buttons stand above, beside the Land button.
+    /// <summary>The hint's size in portrait (one line over the gear) and in landscape (a block in the counters' column).</summary>
+    public static readonly Vector2 PortraitSize = new(250, 50);
+    public static readonly Vector2 LandscapeSize = new(190, 84);
+    /// <summary>In landscape the hint's top stands this far below the canvas's top: under the counters' column, over nothing.</summary>
+    public const float LandscapeTop = 304;
+    public const float LandscapeLeft = 10;
+    /// <summary>In portrait the hint's bottom stands this far above the shop button's top: clear of the chest button's ring.</summary>
+    public const float PortraitRise = 124;
+
+    // Above the gear and the chest button in portrait. In landscape every place near the button is the field's or another button's, so the
+    // hint stands in the counters' column under the level bar, where nothing is; it stays the button's child, so it
+    // goes with the button.
     private void Place()
     {
         if (pill?.Rect is not { } rect) return;
-        var landscape = Host.Screen.IsLandscape;
-        rect.AnchorMin = rect.AnchorMax = landscape ? new System.Numerics.Vector2(0, 0.5f) : new System.Numerics.Vector2(0.5f, 1);
-        rect.Pivot = landscape ? new System.Numerics.Vector2(1, 0.5f) : new System.Numerics.Vector2(0.5f, 0);
-        rect.AnchoredPosition = landscape ? new System.Numerics.Vector2(-112, 0) : new System.Numerics.Vector2(-110, 100);
+        if (!Host.Screen.IsLandscape || shopButton?.Node.Rect is not { } button || button.Node.GetComponentInParent<Canvas>()?.Node.Rect is not { } canvas)
+        {
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+            rect.Pivot = new Vector2(0.5f, 0);
+            rect.SizeDelta = PortraitSize;
+            rect.AnchoredPosition = new Vector2(-110, PortraitRise);
+            return;
+        }
+        var half = canvas.Size * 0.5f;
+        var target = new Vector2(-half.X + LandscapeLeft + LandscapeSize.X * 0.5f, half.Y - LandscapeTop - LandscapeSize.Y * 0.5f);
+        var scale = button.Node.LossyScale;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = LandscapeSize;
+        var offset = target - button.CanvasCenter;
+        rect.AnchoredPosition = new Vector2(offset.X / MathF.Max(scale.X, 0.01f), offset.Y / MathF.Max(scale.Y, 0.01f));
     }
 
     private void Hide()

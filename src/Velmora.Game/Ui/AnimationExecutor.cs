@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Ui;
 
@@ -22,8 +23,14 @@ public abstract class AnimationExecutor
     public void Play(Node target)
     {
         Target = target;
-        Run(target);
+        if (ServiceRegistry.Current?.Find<ReducedMotion>() is { On: true }) RunStill(target);
+        else Run(target);
     }
 
     protected abstract void Run(Node target);
+
+    /// <summary>The play under the player's reduced motion: the punches leave the object as it is.</summary>
+    protected virtual void RunStill(Node target)
+    {
+    }
 }

@@ -49,6 +49,7 @@ public sealed class FXManager : Component
     private readonly List<CurrencyFlyFX> inanimateFXPool = new();
     private readonly List<MergeAnimController> mergeFXPool = new();
     private readonly List<FrameAnimator> tileAppearFXPool = new();
+    private ReducedMotion? motion;
     private Sprite[] mergeFrames = Array.Empty<Sprite>();
     private Sprite[] tileAppearFrames = Array.Empty<Sprite>();
 
@@ -60,6 +61,7 @@ public sealed class FXManager : Component
 
     protected override void Awake()
     {
+        motion = ServiceRegistry.Current?.Find<ReducedMotion>();
         mergeFrames = Frames(ArtNames.MergeFxFrames, ArtNames.MergeFx);
         tileAppearFrames = Frames(ArtNames.TileAppearFxFrames, ArtNames.TileAppearFx);
         for (var i = 0; i < poolSize; i++)
@@ -85,15 +87,15 @@ public sealed class FXManager : Component
     /// <summary>
     /// Flies <paramref name="amount"/> pieces of the currency (ten to nineteen for more than nine) from around the
     /// screen's middle to <paramref name="target"/> (screen pixels from the top left); <paramref name="callback"/> runs
-    /// once when the last one has landed. With nothing to fly (an amount below one, or no effects canvas) it runs at
-    /// once, so a caller that waits for the landing never waits for ever.
+    /// once when the last one has landed. With nothing to fly (an amount below one, or no effects canvas) or the
+    /// player's reduced motion it runs at once, so a caller that waits for the landing never waits for ever.
     /// </summary>
     public void CurrencyMoveTo(eCurrencyType type, Vector2 target, double amount, Action? callback)
     {
         var canvas = canvasFX;
         // Up to nine pieces, one per coin or crystal (a fraction still flies one); more fly ten to nineteen.
         var n = !(amount > 0) ? 0 : amount > 9 ? Host.Random.Range(10, 20) : Math.Max(1, (int)amount);
-        if (n <= 0 || canvas == null)
+        if (n <= 0 || canvas == null || motion is { On: true })
         {
             callback?.Invoke();
             return;

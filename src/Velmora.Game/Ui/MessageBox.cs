@@ -48,6 +48,9 @@ public abstract class MessageBox : Component
     private Action? onClickClose;
     private Action? endClosing;
     private CanvasGroup? buttonsGate;
+    private ReducedMotion? motion;
+    private FadeAnimation? fadeIn;
+    private FadeAnimation? fadeOut;
 
     /// <summary>From the start of <see cref="Show"/> until the end of closing.</summary>
     public bool IsOpened { get; private set; }
@@ -73,6 +76,7 @@ public abstract class MessageBox : Component
         eventManager ??= ServiceRegistry.Of(this).Need<EventManager>(this);
         // A scene without a registry (a dialog tried on its own) has no cursor either.
         cursor ??= ServiceRegistry.Current?.Find<ISelectionCursor>();
+        motion ??= ServiceRegistry.Current?.Find<ReducedMotion>();
         if (!IsOpened) SetLayer(false);
     }
 
@@ -110,7 +114,7 @@ public abstract class MessageBox : Component
             cursor.ModalityLevelUp();
             cursor.MoveToObject(defaultButton, true);
         }
-        if (appearAnimation != null && window != null) appearAnimation.Play(window);
+        if (window != null) Appear(window);
         if (gameManager != null) gameManager.lockElementClicks = true;
         vibrationManager?.Haptic(HapticKind.LightImpact);
         audioManager?.Play(appearSound);
@@ -139,8 +143,35 @@ public abstract class MessageBox : Component
             EndClosing();
             return;
         }
+        if (Calm)
+        {
+            fadeOut ??= FadeAnimation.Out(ReducedMotion.FadeTime);
+            fadeOut.OnComplete = EndClosingHandler;
+            fadeOut.Play(window);
+            return;
+        }
         disappearAnimation.OnComplete = EndClosingHandler;
         disappearAnimation.Play(window);
+    }
+
+    /// <summary>Whether the player asked for reduced motion: the dialog fades in and out at its full size.</summary>
+    private bool Calm => motion is { On: true };
+
+    private void Appear(Node target)
+    {
+        // A fade of an earlier opening may have left the window see-through, whichever way this one arrives.
+        var group = target.GetComponent<CanvasGroup>();
+        if (!Calm)
+        {
+            if (group != null) group.Alpha = 1;
+            appearAnimation?.Play(target);
+            return;
+        }
+        Host.Tweens.Kill(target);
+        target.LocalScale = Vector3.One;
+        if (group == null) target.AddComponent<CanvasGroup>();
+        fadeIn ??= FadeAnimation.In(ReducedMotion.FadeTime);
+        fadeIn.Play(target);
     }
 
     /// <summary>The subclass's own tidying, once per opening at the start of closing; its buttons are already off.</summary>

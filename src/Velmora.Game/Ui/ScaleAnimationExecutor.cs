@@ -17,4 +17,11 @@ public sealed class ScaleAnimationExecutor : AnimationExecutor
         var tween = target.DoScale(d.scale, d.time).SetEase(d.ease);
         if (Callback != null) tween.OnComplete(Callback);
     }
+
+    /// <summary>Without the motion the object takes its end size at once, so what it reports is true.</summary>
+    protected override void RunStill(Node target)
+    {
+        target.LocalScale = ((ScaleAnimation)Description).scale;
+        Callback?.Invoke();
+    }
 }

@@ -49,6 +49,19 @@ public class HotkeyTests
     }
 
     [Fact]
+    public void SevenOpensTheCodexAndTheKeyListSaysSo()
+    {
+        var f = Game();
+        Key(f, InputActions.Slot7);
+        Assert.IsType<Velmora.Game.Rewards.MessageBoxCodex>(Open(f));
+        Open(f)!.Close(true);
+        f.Frames(2);
+        Key(f, InputActions.Help);
+        var help = Assert.IsType<MessageBoxHelp>(Open(f));
+        Assert.Contains("1 to 7: Shop, Spin, Land, Crystals, Album, Options, Codex", help.title!.Text);
+    }
+
+    [Fact]
     public void MSwitchesTheSoundAndF1ListsTheKeys()
     {
         var f = Game();

@@ -50,6 +50,8 @@ public class OptionsDialogTests
     {
         var f = new Fixture();
         var options = f.OpenOptions();
+        // The switch stands on the display page.
+        options.btnTabDisplay!.Press();
         var levels = f.Game.Registry.ElementLevels;
         Assert.Equal("Element levels: On", options.elementLevelsLabel!.Text);
         options.btnElementLevels!.Press();
@@ -69,6 +71,7 @@ public class OptionsDialogTests
         {
             f.Game.Registry.ResourceManager!.SetResourceValue(Velmora.Game.Core.ElementType.Life, 123456);
             var options = f.OpenOptions();
+            options.btnTabDisplay!.Press();
             Assert.Equal("Numbers: 12.3k", options.notationLabel!.Text);
             options.btnNotation!.Press();
             Assert.Equal("Numbers: 1.23e4", options.notationLabel.Text);
