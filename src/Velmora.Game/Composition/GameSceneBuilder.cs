@@ -184,7 +184,7 @@ public sealed class GameSceneBuilder
         options.ElementLevelsShown = () => registry.ElementLevels?.Shown ?? true;
         options.ToggleElementLevels = () => registry.ElementLevels?.Toggle();
         // The player's text size, on every label of the game screen at once.
-        _ = new UiScale(host);
+        options.uiScale = new UiScale(host);
         // Large amounts as the player chose to read them; a change shows on the counters at once.
         DoubleExtension.Notation = (NumberNotation)host.Preferences.GetInt(DoubleExtension.NotationKey, 0);
         options.NotationSample = static () => 12345.0.ToShortenedString();

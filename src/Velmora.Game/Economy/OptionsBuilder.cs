@@ -41,12 +41,12 @@ public static class OptionsBuilder
         StarBadge(rate.Node, art, palette);
         var consent = Row(gamePage, nameof(MessageBoxOptions.btnConsent), terms.Get(MessageBoxOptions.ConsentTerm), 5, palette);
 
-        // The display page: how the field and the numbers read and how much moves. Its fifth place is kept free for
-        // the interface's scale.
+        // The display page: how the field, the numbers and the text read, and how much moves.
         var levels = Row(displayPage, nameof(MessageBoxOptions.btnElementLevels), "", 0, palette);
         var notation = Row(displayPage, nameof(MessageBoxOptions.btnNotation), "", 1, palette);
         var motion = Row(displayPage, nameof(MessageBoxOptions.btnReducedMotion), "", 2, palette);
         var look = Row(displayPage, nameof(MessageBoxOptions.btnLook), "", 3, palette);
+        var textSize = Row(displayPage, nameof(MessageBoxOptions.btnTextSize), "", 4, palette);
 
         var privacy = Link(content, "PrivacyPolicy", UIRichTextLink.PrivacyPolicyId, terms.Get(MessageBoxOptions.PrivacyPolicyTerm), -96, palette, urlOpener);
         var termsLink = Link(content, "TermsOfUse", UIRichTextLink.TermsOfUseId, terms.Get(MessageBoxOptions.TermsOfUseTerm), 96, palette, urlOpener);
@@ -57,6 +57,7 @@ public static class OptionsBuilder
         notation.OnClick.AddListener(dialog.OnClickNotation);
         motion.OnClick.AddListener(dialog.OnClickReducedMotion);
         look.OnClick.AddListener(dialog.OnClickLook);
+        textSize.OnClick.AddListener(dialog.OnClickTextSize);
         audio.OnClick.AddListener(dialog.OnClickAudio);
         vibro.OnClick.AddListener(dialog.OnClickVibro);
         rate.OnClick.AddListener(dialog.OnClickRateMe);
@@ -70,7 +71,7 @@ public static class OptionsBuilder
         // Each page is one column; the tabs above and the links and OK below are linked to the page showing
         // (MessageBoxOptions.ShowPage), so the cursor never lands on a hidden row.
         Column(audio, vibro, statistics, saves, rate, consent);
-        Column(levels, notation, motion, look);
+        Column(levels, notation, motion, look, textSize);
         gameTab.SelectOnRight = displayTab;
         displayTab.SelectOnLeft = gameTab;
         privacy.SelectOnRight = termsLink;
@@ -84,7 +85,7 @@ public static class OptionsBuilder
         dialog.pageGame = gamePage;
         dialog.pageDisplay = displayPage;
         dialog.gameRows = new Selectable[] { audio, vibro, statistics, saves, rate, consent };
-        dialog.displayRows = new Selectable[] { levels, notation, motion, look };
+        dialog.displayRows = new Selectable[] { levels, notation, motion, look, textSize };
         dialog.links = new Selectable[] { privacy, termsLink };
         dialog.btnAudio = audio;
         dialog.audioButtonLabel = Caption(audio);
@@ -103,6 +104,8 @@ public static class OptionsBuilder
         dialog.reducedMotionLabel = Caption(motion);
         dialog.btnLook = look;
         dialog.lookLabel = Caption(look);
+        dialog.btnTextSize = textSize;
+        dialog.textSizeLabel = Caption(textSize);
         dialog.defaultButton = audio;
         dialog.ShowPage(MessageBoxOptions.GamePage);
         return dialog;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Engine;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
@@ -28,6 +29,7 @@ public sealed class MessageBoxOptions : MessageBox
     public const string DisplayTabTerm = "options_tab_display";
     public const string SavesTerm = "options_saves";
     public const string ReducedMotionTerm = "options_reduced_motion";
+    public const string TextSizeTerm = "options_text_size";
     public const string LookTerm = "options_look";
     public const string ConsentTerm = "options_consent";
 
@@ -70,6 +72,11 @@ public sealed class MessageBoxOptions : MessageBox
 
     public Button? btnLook;
     public Label? lookLabel;
+
+    public Button? btnTextSize;
+    public Label? textSizeLabel;
+    /// <summary>The player's text size; found in the game's services when the scene builder leaves it unset.</summary>
+    public UiScale? uiScale;
     /// <summary>The name of the look being played, and the change to the other one (which rebuilds the game); set by the scene builder.</summary>
     public Func<string>? LookName;
     public Action? SwitchLook;
@@ -118,6 +125,7 @@ public sealed class MessageBoxOptions : MessageBox
         RefreshNotationLabel();
         RefreshReducedMotionLabel();
         RefreshLookLabel();
+        RefreshTextSizeLabel();
         // Each opening starts on the game page with the cursor on its first row, unless the caller names a page.
         var page = param != null && param.TryGetValue(PageParam, out var p) && p is int asked ? asked : GamePage;
         ShowPage(page);
@@ -173,6 +181,14 @@ public sealed class MessageBoxOptions : MessageBox
         if (!IsOpened || IsClosing || reducedMotion == null) return;
         reducedMotion.Toggle();
         RefreshReducedMotionLabel();
+    }
+
+    /// <summary>The next text size, 90 to 150 per cent and round again; every label takes it at once.</summary>
+    public void OnClickTextSize()
+    {
+        if (!IsOpened || IsClosing || uiScale == null) return;
+        uiScale.Next();
+        RefreshTextSizeLabel();
     }
 
     /// <summary>The other look: the game is saved and built again in it, the options closing first.</summary>
@@ -259,6 +275,14 @@ public sealed class MessageBoxOptions : MessageBox
 
     /// <summary>"Reduced motion: Off", in the player's language.</summary>
     public string ReducedMotionLabel => Switch(ReducedMotionTerm, reducedMotion?.On ?? false);
+
+    /// <summary>"Text size: 100 %", in the player's language.</summary>
+    public string TextSizeLabel => Host.Localization.Get(TextSizeTerm) + ": " + (uiScale?.Percent ?? UiScale.DefaultPercent).ToString(CultureInfo.InvariantCulture) + " %";
+
+    private void RefreshTextSizeLabel()
+    {
+        if (textSizeLabel != null) textSizeLabel.Text = TextSizeLabel;
+    }
 
     /// <summary>"Look: Velmora", the look being played.</summary>
     public string LookLabel => Host.Localization.Get(LookTerm) + ": " + (LookName?.Invoke() ?? "");

@@ -64,6 +64,20 @@ public class OptionsDialogTests
     }
 
     [Fact]
+    public void TheTextSizeRowStepsTheSizeOfEveryLabelAndKeepsIt()
+    {
+        var f = new Fixture();
+        var options = f.OpenOptions();
+        options.btnTabDisplay!.Press();
+        Assert.Equal("Text size: 100 %", options.textSizeLabel!.Text);
+        options.btnTextSize!.Press();
+        Assert.Equal("Text size: 110 %", options.textSizeLabel.Text);
+        Assert.Equal(1.1f, f.Game.Host.TextScale, 3);
+        Assert.Equal(110, f.Game.Prefs.GetInt(UiScale.Key, 0));
+        Assert.Equal(options.textSizeLabel.FontSize * 1.1f, options.textSizeLabel.Settings.FontSize, 3);
+    }
+
+    [Fact]
     public void TheNumbersRowCyclesTheNotationOfTheCountersAndKeepsIt()
     {
         var f = new Fixture();
