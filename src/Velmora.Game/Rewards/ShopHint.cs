@@ -71,7 +71,7 @@ public sealed class ShopHint : Component
     }
 
     /// <summary>The hint's size in portrait (one line over the gear) and in landscape (a block in the counters' column).</summary>
-    public static readonly Vector2 PortraitSize = new(250, 50);
+    public static readonly Vector2 PortraitSize = new(270, 76);
     public static readonly Vector2 LandscapeSize = new(190, 84);
     /// <summary>In landscape the hint's top stands this far below the canvas's top: under the counters' column, over nothing.</summary>
     public const float LandscapeTop = 304;

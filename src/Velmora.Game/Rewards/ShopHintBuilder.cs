@@ -13,10 +13,10 @@ public static class ShopHintBuilder
     {
         var button = footer.btnCrystalShop;
         if (button == null) return null;
-        var pill = UiFactory.Rect(button.Node, "ShopHint", new Vector2(0.5f, 1), new Vector2(-110, 100), new Vector2(250, 50), new Vector2(0.5f, 0));
+        var pill = UiFactory.Rect(button.Node, "ShopHint", new Vector2(0.5f, 1), new Vector2(-110, 100), ShopHint.PortraitSize, new Vector2(0.5f, 0));
         var image = UiFactory.Panel(pill, palette.SkyDeep.WithAlpha(0.92f), 16, palette.Accent, 3);
         image.RaycastTarget = false;
-        var text = UiFactory.Text(UiFactory.Stretch(pill.Node, "Caption", 6), "", 18, palette.Text, TextAlign.Center, bold: true);
+        var text = UiFactory.Text(UiFactory.Stretch(pill.Node, "Caption", 4), "", 18, palette.Text, TextAlign.Center, bold: true);
         text.MinFontSize = 11;
         text.RaycastTarget = false;
         var hint = footer.Node.AddComponent<ShopHint>();
