@@ -275,18 +275,7 @@ public sealed class MessageBoxFilePicker : MessageBox
             row.SetSelected(false);
         }
         // Keyboard and controller walk from the folder buttons down the files to OK and back up.
-        Selectable? above = btnDataFolder;
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var button = rows[i].button;
-            if (button == null) continue;
-            button.SelectOnUp = above;
-            if (above != null) above.SelectOnDown = button;
-            above = button;
-        }
-        if (above != null) above.SelectOnDown = btnOk;
-        if (btnOk != null) btnOk.SelectOnUp = above;
-        if (btnHome != null) btnHome.SelectOnDown = entries.Count > 0 ? rows[0].button : btnOk;
+        ListLinks.Column(btnDataFolder, rows.Select(r => (Selectable?)r.button).ToList(), entries.Count, btnOk, btnHome);
         listContent.SizeDelta = new Vector2(listContent.SizeDelta.X, Math.Max(rowHeight, entries.Count * rowHeight));
         listContent.AnchoredPosition = new Vector2(listContent.AnchoredPosition.X, 0);
         if (emptyLabel != null)

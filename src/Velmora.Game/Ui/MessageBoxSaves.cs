@@ -207,18 +207,7 @@ public sealed class MessageBoxSaves : MessageBox
             rows[i].Fill(MessageBoxFilePicker.TimeText(b.TakenUtc, offset), b.IsGood ? ReasonText(b.Reason) : ReasonText(b.Reason) + " " + unusable, b.IsGood);
         }
         // Keyboard and controller walk from Export and Import down the Restore buttons to OK and back up.
-        Selectable? above = btnExport;
-        for (var i = 0; i < backups.Count; i++)
-        {
-            var button = rows[i].btnRestore;
-            if (button == null) continue;
-            button.SelectOnUp = above;
-            if (above != null) above.SelectOnDown = button;
-            above = button;
-        }
-        if (above != null) above.SelectOnDown = btnOk;
-        if (btnOk != null) btnOk.SelectOnUp = above;
-        if (btnImport != null) btnImport.SelectOnDown = backups.Count > 0 ? rows[0].btnRestore : btnOk;
+        ListLinks.Column(btnExport, rows.Select(r => (Selectable?)r.btnRestore).ToList(), backups.Count, btnOk, btnImport);
         listContent.SizeDelta = new Vector2(listContent.SizeDelta.X, Math.Max(rowHeight, backups.Count * rowHeight));
         listContent.AnchoredPosition = new Vector2(listContent.AnchoredPosition.X, 0);
         if (emptyLabel != null)
