@@ -540,6 +540,7 @@ public sealed class ScriptRunner
             w.WriteBoolean("button", n.HasButton);
             w.WriteBoolean("interactable", n.Interactable);
             if (n.TextPixels > 0) w.WriteNumber("px", Math.Round(n.TextPixels, 1));
+            if (n.TextCut) w.WriteBoolean("cut", true);
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -49,6 +49,7 @@ public static class TextLayout
     {
         into.Runs.Clear();
         into.Condense = 1f;
+        into.Truncated = false;
         tagColors?.Clear();
         var baseSize = settings.FontSize;
         into.FontSize = baseSize;
@@ -92,6 +93,7 @@ public static class TextLayout
             // Held at the floor the text runs out of its box: the lines that fit stay, and the last of them ends
             // in an ellipsis, rather than the rest spilling over whatever lies below.
             Truncate(chars, styleOf, styles, lines, size, rectSize, measurer);
+            into.Truncated = true;
             glyphs = CollectionsMarshal.AsSpan(chars);
         }
         Emit(glyphs, styleOf, styles, lines, size, rectSize, settings, measurer, into, tagColors);

@@ -15,4 +15,6 @@ public sealed class TextLayoutResult
     /// are already narrowed.
     /// </summary>
     public float Condense { get; set; } = 1f;
+    /// <summary>Whether lines were given up and the text ends in an ellipsis: it did not fit its box even at the floor.</summary>
+    public bool Truncated { get; set; }
 }

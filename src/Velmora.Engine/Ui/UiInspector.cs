@@ -33,7 +33,8 @@ public static class UiInspector
             into.Add(new UiNodeInfo(node.Name, node.Path, ScreenRectOf(rect, canvas, screen),
                 shown ? label!.Text : null,
                 button != null, button != null && button.IsInteractableInHierarchy,
-                shown && measurer != null ? label!.SmallestDrawnPixels(measurer) : 0));
+                shown && measurer != null ? label!.SmallestDrawnPixels(measurer) : 0,
+                shown && measurer != null && label!.GetLayout(measurer).Truncated));
         }
         foreach (var child in node.Children) Walk(canvas, child, screen, measurer, into, false);
     }

@@ -23,6 +23,8 @@ public static class CoinShopBuilder
 
     public static readonly Vector2 WindowSize = new(510, 790);
     public const float WindowDrop = 44;
+    /// <summary>The tabs and two rows: the shortest the window gets on a low screen.</summary>
+    public const float MinWindowHeight = 520;
     public const float RowHeight = 150;
     public const float RowSpacing = 10;
     public const float TabHeight = 58;
@@ -35,8 +37,8 @@ public static class CoinShopBuilder
         var content = DialogBuilder.Content(dialog).Node;
         // Below the top bar, whose coin counter stays in sight; the footer slides away under the window.
         dialog.window!.Rect!.AnchoredPosition = new Vector2(0, -WindowDrop);
-        // Dropped, the window needs its drop twice over to stay whole on a low screen.
-        if (dialog.canvas != null) dialog.canvas.FitContent = WindowSize + new Vector2(40, 40 + 2 * WindowDrop);
+        // Dropped, the window needs its drop twice over to stay whole on a low screen; there it shows fewer rows.
+        WindowHeightFitter.Attach(dialog, MinWindowHeight, WindowDrop);
         dialog.footer = footer;
         dialog.color1 = palette.PanelEdge.WithAlpha(0.2f);
         dialog.color2 = palette.Secondary.WithAlpha(0.16f);

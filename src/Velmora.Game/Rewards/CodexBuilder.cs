@@ -23,6 +23,8 @@ public static class CodexBuilder
     {
         var dialog = DialogBuilder.Build<MessageBoxCodex>(windowsManagerNode, nameof(MessageBoxCodex), palette, new Vector2(510, 860),
             localization.Get(MessageBoxCodex.TitleTerm));
+        // On a low screen the list shows less of itself at its full size.
+        WindowHeightFitter.Attach(dialog, 460);
         // A list and no button of its own: the keyboard waits on the close button.
         dialog.defaultButton = dialog.btnClose?.Node.GetComponent<Button>();
         var content = DialogBuilder.Content(dialog).Node;

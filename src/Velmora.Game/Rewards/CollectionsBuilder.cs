@@ -25,6 +25,8 @@ public static class CollectionsBuilder
     {
         var dialog = DialogBuilder.Build<MessageBoxCollections>(windowsManagerNode, nameof(MessageBoxCollections), palette, new Vector2(510, 860),
             localization.Get(MessageBoxCollections.TitleTerm));
+        // On a low screen the list shows less of itself at its full size.
+        WindowHeightFitter.Attach(dialog, 460);
         // The album has no button of its own: the keyboard waits on the close button until it shows.
         dialog.defaultButton = dialog.btnClose?.Node.GetComponent<Button>();
         var content = DialogBuilder.Content(dialog).Node;
