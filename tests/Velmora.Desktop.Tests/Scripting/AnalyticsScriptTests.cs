@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
 using Velmora.Desktop.Persistence;
 using Velmora.Desktop.Platform;
-using Velmora.Desktop.Scripting;
 using Velmora.Engine;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -79,27 +78,16 @@ public sealed class AnalyticsScriptTests : IDisposable
 
     private string DataDir => Path.Combine(_dir, "data");
 
-    private (int Code, string Out, string Err) Run(string script, bool analyticsLog = true, bool noMenu = true)
+    private ScriptResult Run(string script, bool analyticsLog = true, bool noMenu = true)
     {
-        var file = Path.Combine(_dir, "session.script");
-        File.WriteAllText(file, script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, Prefs);
         var config = Path.Combine(_dir, "config.json");
         File.WriteAllText(config, """{ "noChestFill": true }""");
         var folder = DataFolder.Resolve(DataDir);
         Directory.CreateDirectory(folder.Path);
-        var clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = noMenu, Dev = true, ConfigFile = config, DataDir = DataDir, AnalyticsLog = analyticsLog },
-            Start = clock.UtcNow,
-            PrefsFile = seed,
-        }, stdout, stderr, () => new SqlitePreferences(folder.StorePath, clock, new MemoryLog()), log: new MemoryLog());
-        return (runner.Run(), stdout.ToString(), stderr.ToString());
+        var clock = new ManualClock(ScriptRun.Start);
+        return ScriptRun.Run(_dir, script, Prefs,
+            new LaunchOptions { Seed = 3, NoMenu = noMenu, Dev = true, ConfigFile = config, DataDir = DataDir, AnalyticsLog = analyticsLog },
+            new ScriptSetup { Start = clock.UtcNow, OpenStore = () => new SqlitePreferences(folder.StorePath, clock, new MemoryLog()) });
     }
 
     private List<JsonObject> Lines() =>
@@ -108,7 +96,7 @@ public sealed class AnalyticsScriptTests : IDisposable
     [Fact]
     public void AFirstSessionWritesTheReportsOfWhatWasPlayedWithTheirParameters()
     {
-        var (code, _, err) = Run(Session);
+        var (code, _, err, _) = Run(Session);
         Assert.True(code == 0, err);
         var lines = Lines();
         Assert.Equal(string.Join("\n", Expected.Select(Describe)), string.Join("\n", lines.Select(Describe)));
@@ -129,8 +117,8 @@ public sealed class AnalyticsScriptTests : IDisposable
     public void TheIdIsMadeOnceFromTheClockAndKeptAcrossARestartAndTheMenuShowsIt()
     {
         // The menu comes first: before the first game there is no id to show.
-        var (code, output, err) = Run("wait 1\ndump ui\nclick btnPlay\nwait 2\nrestart\nwait 1\ndump prefs\ndump ui\nclick btnPlay\nwait 2\n", noMenu: false);
-        Assert.True(code == 0, err);
+        var run = Run("wait 1\ndump ui\nclick btnPlay\nwait 2\nrestart\nwait 1\ndump prefs\ndump ui\nclick btnPlay\nwait 2\n", noMenu: false);
+        Assert.True(run.Code == 0, run.Err);
         var starts = Lines().Where(l => l["kind"]!.GetValue<string>() == "start").ToList();
         // The first start, the restart, and the game scene each time it loads again.
         Assert.True(starts.Count >= 2);
@@ -139,7 +127,7 @@ public sealed class AnalyticsScriptTests : IDisposable
         // UTC ticks of the first game's start, which the menu's Play began after the first second.
         var made = new DateTime(long.Parse(id, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
         Assert.InRange(made, new DateTime(2026, 1, 1, 12, 0, 1, DateTimeKind.Utc), new DateTime(2026, 1, 1, 12, 0, 2, DateTimeKind.Utc));
-        var dumps = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!).ToList();
+        var dumps = run.Lines;
         Assert.Equal("", Label(dumps[0]));
         Assert.Equal(id, dumps[1]["prefs"]!["user_id"]!.GetValue<string>());
         Assert.Equal(id, Label(dumps[2]));
@@ -151,7 +139,7 @@ public sealed class AnalyticsScriptTests : IDisposable
     [Fact]
     public void WithoutTheOptionNoFileIsWritten()
     {
-        var (code, _, err) = Run("wait 2\ntap-cell 0 1\nwait 2\n", analyticsLog: false);
+        var (code, _, err, _) = Run("wait 2\ntap-cell 0 1\nwait 2\n", analyticsLog: false);
         Assert.True(code == 0, err);
         Assert.False(File.Exists(Path.Combine(DataDir, LocalAnalyticsFile.FileName)));
     }

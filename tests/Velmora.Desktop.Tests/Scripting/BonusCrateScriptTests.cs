@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
 using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -47,24 +45,9 @@ public sealed class BonusCrateScriptTests : IDisposable
     [Fact]
     public void Both_chests_open_through_the_dialog_and_their_elements_stay_after_a_restart()
     {
-        var file = Path.Combine(_dir, "crate.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, Prefs);
         var store = new MemoryPreferences();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true, Dev = true },
-            Start = new DateTime(2026, 1, 1, 12, 1, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => store, log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!).ToList();
+        var states = ScriptRun.States(_dir, Script, Prefs, new LaunchOptions { Seed = 3, NoMenu = true, Dev = true },
+            new ScriptSetup { Start = new DateTime(2026, 1, 1, 12, 1, 0, DateTimeKind.Utc), OpenStore = () => store });
         Assert.Equal(6, states.Count);
         static string Elements(JsonNode s) => string.Join(" ", s["elements"]!.AsArray().Select(e =>
             $"{e!["x"]},{e["y"]}:{e["type"]}/{e["index"]}/{e["box"]}"));

@@ -1,9 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 using Velmora.Game.Field;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -34,23 +31,8 @@ public sealed class BuyTileScriptTests : IDisposable
     [InlineData(SkinController.SKINS.TARNBECK)]
     public void CrystalsAndVideosGrowTheFieldToSixteenCellsThatARestartKeeps(SkinController.SKINS skin)
     {
-        var file = Path.Combine(_dir, "buy.script");
-        File.WriteAllText(file, Script());
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, """{ "GDRP": 1, "tutorial_complete": 1, "Inanimate": "10" }""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1, NoMenu = true, Dev = true, Skin = skin },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        var states = ScriptRun.States(_dir, Script(), """{ "GDRP": 1, "tutorial_complete": 1, "Inanimate": "10" }""",
+            new LaunchOptions { Seed = 1, NoMenu = true, Dev = true, Skin = skin });
         Assert.Equal(3, states.Count);
         Assert.Equal("MessageBoxBuyTile", states[0]["dialog"]!.GetValue<string>());
         Assert.Equal(10, states[0]["wallets"]!["Inanimate"]!.GetValue<double>());

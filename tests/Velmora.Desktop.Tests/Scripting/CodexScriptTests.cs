@@ -1,8 +1,4 @@
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -36,22 +32,7 @@ public sealed class CodexScriptTests : IDisposable
     [Fact]
     public void TheCodexMarksTheLevelAfterANewOneAndTheBadgesStayOffAsTheStoreSays()
     {
-        var file = Path.Combine(_dir, "codex.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, Prefs);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1, NoMenu = true },
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!).ToList();
+        var states = ScriptRun.States(_dir, Script, Prefs, new LaunchOptions { Seed = 1, NoMenu = true }, new ScriptSetup { Start = null });
         Assert.Equal(2, states.Count);
         Assert.False(states[0]["elementLevels"]!.GetValue<bool>());
         Assert.Equal("""{"open":false,"next":[4,4]}""", states[0]["codex"]!.ToJsonString());

@@ -1,8 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -29,23 +26,9 @@ public sealed class CoinShopScriptTests : IDisposable
 
     private List<JsonObject> Run(string script)
     {
-        var file = Path.Combine(_dir, "shop.script");
-        File.WriteAllText(file, script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, Prefs);
         var config = Path.Combine(_dir, "config.json");
         File.WriteAllText(config, Config);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true, ConfigFile = config },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        return ScriptRun.States(_dir, script, Prefs, new LaunchOptions { Seed = 3, NoMenu = true, ConfigFile = config });
     }
 
     private static double Wallet(JsonObject state, string family) => state["wallets"]![family]!.GetValue<double>();

@@ -1,7 +1,4 @@
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
 using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -40,25 +37,10 @@ public sealed class CollectionScriptTests : IDisposable
     [Fact]
     public void ASecondLookWonByAMergeIsShownAndKept()
     {
-        var file = Path.Combine(_dir, "collection.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, Prefs);
         var store = new MemoryPreferences();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1, NoMenu = true },
+        var states = ScriptRun.States(_dir, Script, Prefs, new LaunchOptions { Seed = 1, NoMenu = true },
             // The collections' roll follows the start time; this one wins the first merge.
-            Start = new DateTime(2026, 1, 1, 12, 0, 1, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => store, log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!).ToList();
+            new ScriptSetup { Start = new DateTime(2026, 1, 1, 12, 0, 1, DateTimeKind.Utc), OpenStore = () => store });
         Assert.Equal(3, states.Count);
         var stone = Assert.Single(states[0]["elements"]!.AsArray());
         Assert.Equal((2, 1), (stone!["index"]!.GetValue<int>(), stone["skin"]!.GetValue<int>()));

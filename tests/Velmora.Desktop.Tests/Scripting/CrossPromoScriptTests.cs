@@ -1,8 +1,4 @@
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -33,26 +29,15 @@ public sealed class CrossPromoScriptTests : IDisposable
     [InlineData(false, """{"enabled":false,"levels":[],"elements":[],"days":[],"games":[],"needPromo":false}""")]
     public void ADueDayDropsACrossPromotionChestFromTheSettingsTheScriptGives(bool withText, string first)
     {
-        File.WriteAllText(Path.Combine(_dir, "s.script"), Script);
         File.WriteAllText(Path.Combine(_dir, "promo.txt"), "#crosspromo\ncross_promo_enable TRUE\nLevels 2, 5\nelements Lava, Rain\ndays 1,2,3\ngame Orvanel, com.example.orvanel\ngame Broken\n");
         File.WriteAllText(Path.Combine(_dir, "config.json"), """{"crossPromoEnable":true,"serverURL":"https://promo.example.com/settings.txt"}""");
-        var start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"), $$"""{"GDRP":1,"tutorial_complete":1,"TimeOfPlay":"{{start.AddHours(-50).Ticks}}"}""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = Path.Combine(_dir, "s.script"),
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true, ConfigFile = Path.Combine(_dir, "config.json") },
-            Start = start,
-            PrefsFile = Path.Combine(_dir, "prefs.json"),
-            CrossPromoFile = withText ? Path.Combine(_dir, "promo.txt") : null,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!).ToList();
+        var start = ScriptRun.Start;
+        var run = ScriptRun.Succeeded(_dir, Script, $$"""{"GDRP":1,"tutorial_complete":1,"TimeOfPlay":"{{start.AddHours(-50).Ticks}}"}""",
+            new LaunchOptions { Seed = 3, NoMenu = true, ConfigFile = Path.Combine(_dir, "config.json") },
+            new ScriptSetup { Start = start, CrossPromoFile = withText ? Path.Combine(_dir, "promo.txt") : null });
+        var states = run.States;
         Assert.Equal(first, states[0]["crossPromo"]!.ToJsonString());
-        Assert.Equal(new[] { "https://promo.example.com/settings.txt" }, runner.SettingsDownload.Requested);
+        Assert.Equal(new[] { "https://promo.example.com/settings.txt" }, run.Runner.SettingsDownload.Requested);
         var boxes = states[1]["elements"]!.AsArray().Select(e => (int)e!["box"]!).ToList();
         Assert.Equal(withText, boxes.Contains(4));
         Assert.False((bool)states[1]["crossPromo"]!["needPromo"]!);

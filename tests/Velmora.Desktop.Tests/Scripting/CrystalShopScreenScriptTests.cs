@@ -1,8 +1,4 @@
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -31,21 +27,8 @@ public sealed class CrystalShopScreenScriptTests : IDisposable
     [Fact]
     public void The_footer_opens_the_shop_a_press_buys_and_back_closes_it_after_the_first_second()
     {
-        var file = Path.Combine(_dir, "shop.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, """{ "GDRP": 1, "tutorial_complete": 1, "max_unlocked": "[4,5]", "Inanimate": "1000", "Life": "0" }""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 5, NoMenu = true, Dev = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        var states = ScriptRun.States(_dir, Script, """{ "GDRP": 1, "tutorial_complete": 1, "max_unlocked": "[4,5]", "Inanimate": "1000", "Life": "0" }""",
+            new LaunchOptions { Seed = 5, NoMenu = true, Dev = true });
 
         Assert.Equal(3, states.Count);
         var opened = states[0]["shopScreen"]!;

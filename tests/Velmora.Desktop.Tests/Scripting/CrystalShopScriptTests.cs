@@ -1,8 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 using Velmora.Game.Rewards;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -22,24 +19,7 @@ public sealed class CrystalShopScriptTests : IDisposable
         dump state
         """;
 
-    private List<JsonObject> Run(string prefs)
-    {
-        var file = Path.Combine(_dir, "shop.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, prefs);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 5, NoMenu = true, Dev = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
-    }
+    private List<JsonObject> Run(string prefs) => ScriptRun.States(_dir, Script, prefs, new LaunchOptions { Seed = 5, NoMenu = true, Dev = true });
 
     private static JsonNode Item(JsonObject state, int type, int index) =>
         state["shop"]!.AsArray().Single(i => i!["type"]!.GetValue<int>() == type && i["index"]!.GetValue<int>() == index)!;

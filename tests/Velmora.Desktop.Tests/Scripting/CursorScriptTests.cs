@@ -1,8 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 using Velmora.Game.Field;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -53,23 +50,7 @@ public sealed class CursorScriptTests : IDisposable
     [InlineData(SkinController.SKINS.TARNBECK)]
     public void KeysAloneMergeTwoElementsAndOpenAndCloseADialog(SkinController.SKINS skin)
     {
-        var file = Path.Combine(_dir, "keys.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, Prefs);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1, NoMenu = true, Skin = skin },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        var states = ScriptRun.States(_dir, Script, Prefs, new LaunchOptions { Seed = 1, NoMenu = true, Skin = skin });
         Assert.Equal(6, states.Count);
         var (start, held, merged, back, dialog, closed) = (states[0], states[1], states[2], states[3], states[4], states[5]);
 

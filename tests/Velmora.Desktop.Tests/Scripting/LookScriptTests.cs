@@ -1,8 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 using Velmora.Game.Field;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -23,30 +20,17 @@ public sealed class LookScriptTests : IDisposable
     public void TheLookRowRebuildsTheSameGameInTheOtherLookAndTheNextStartFollowsTheRule(string? skin, string? saved, string first,
         string afterRestart)
     {
-        var file = Path.Combine(_dir, "look.script");
-        File.WriteAllText(file, "wait 3\ndump state\nclick btnOptions\nwait 1\nclick btnTabDisplay\nclick btnLook\nwait 2\ndump state\ndump prefs\nrestart\nwait 1\ndump state\n");
-        var seed = Path.Combine(_dir, "prefs.json");
         var look = saved == null ? "" : $"\"look\": \"{saved}\",";
-        File.WriteAllText(seed, $$"""{ "GDRP": 1, "tutorial_complete": 1, {{look}} "max_unlocked": "[3,3]", "Life": "12345", "coins": "40" }""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions
+        var lines = ScriptRun.Dumps(_dir,
+            "wait 3\ndump state\nclick btnOptions\nwait 1\nclick btnTabDisplay\nclick btnLook\nwait 2\ndump state\ndump prefs\nrestart\nwait 1\ndump state\n",
+            $$"""{ "GDRP": 1, "tutorial_complete": 1, {{look}} "max_unlocked": "[3,3]", "Life": "12345", "coins": "40" }""",
+            new LaunchOptions
             {
                 Seed = 1,
                 NoMenu = true,
                 Dev = true,
                 Skin = skin == null ? null : skin == "tarnbeck" ? SkinController.SKINS.TARNBECK : SkinController.SKINS.VELMORA,
-            },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+            });
         var states = lines.Where(l => l.ContainsKey("state")).Select(l => l["state"]!.AsObject()).ToList();
         var prefs = lines.Single(l => l.ContainsKey("prefs"))["prefs"]!.AsObject();
         var other = first == "velmora" ? "tarnbeck" : "velmora";

@@ -1,8 +1,4 @@
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -34,22 +30,7 @@ public sealed class OptionsScriptTests : IDisposable
     [Fact]
     public void SoundOffAndVibrationOnSurviveARestart()
     {
-        var file = Path.Combine(_dir, "options.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, """{"GDRP": 1, "tutorial_complete": 1}""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!).ToList();
+        var lines = ScriptRun.Dumps(_dir, Script, """{"GDRP": 1, "tutorial_complete": 1}""", new LaunchOptions { Seed = 3, NoMenu = true });
         var options = lines.Where(l => l["state"] != null).Select(l => l["state"]!["options"]!.ToJsonString()).ToList();
         Assert.Equal(new[]
         {

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
 using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -45,26 +43,11 @@ public sealed class SaveRestartTests : IDisposable
     [Fact]
     public void TheStateAfterARestartIsTheStateBeforeIt()
     {
-        var file = Path.Combine(_dir, "save.script");
-        File.WriteAllText(file, Script);
+        var store = new MemoryPreferences();
         // Consent given before, so that its notice does not stand over the field, and the first tutorial done, so
         // that the chest button fills the field by itself.
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, """{ "GDRP": 1, "tutorial_complete": 1 }""");
-        var store = new MemoryPreferences();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => store, log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!).ToList();
+        var lines = ScriptRun.Dumps(_dir, Script, """{ "GDRP": 1, "tutorial_complete": 1 }""", new LaunchOptions { Seed = 3, NoMenu = true },
+            new ScriptSetup { OpenStore = () => store });
         Assert.Equal(3, lines.Count);
         var prefs = lines[0]["prefs"]!.AsObject();
         var before = lines[1]["state"]!.AsObject();

@@ -1,7 +1,5 @@
 using System.Text.Json;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
 using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -16,28 +14,14 @@ public sealed class SavedValueScriptTests : IDisposable
     [Fact]
     public void AnElementBeyondTheCatalogueNeitherMakesAWalletInfiniteNorBreaksTheStateDump()
     {
-        var file = Path.Combine(_dir, "play.script");
-        File.WriteAllText(file, "wait 10\ndump state\n");
-        var prefs = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(prefs, """
+        var store = new MemoryPreferences();
+        var run = ScriptRun.Succeeded(_dir, "wait 10\ndump state\n", """
             { "GDRP": 1, "tutorial_complete": 1, "field_rows": "3,3,3,", "field_types": "2,1,0,1,0,1,0,1,0,", "save_sersion": 2,
               "elements_v2": "[{\"x\":1,\"y\":0,\"id\":{\"type\":0,\"index\":2147483647,\"skin\":0},\"box\":0}]",
               "booster_list": "{\"TemporaryMultiplierEndTime\":0,\"ConstantMultiplier\":2147483647,\"TemporaryMultiplier\":0,\"AdWatchBooster\":0}" }
-            """);
-        var store = new MemoryPreferences();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = prefs,
-        }, stdout, stderr, () => store, log: new MemoryLog());
+            """, new LaunchOptions { Seed = 3, NoMenu = true }, new ScriptSetup { OpenStore = () => store });
 
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var state = JsonDocument.Parse(stdout.ToString()).RootElement.GetProperty("state");
+        var state = JsonDocument.Parse(run.Out).RootElement.GetProperty("state");
         var element = Assert.Single(state.GetProperty("elements").EnumerateArray(),
             e => e.GetProperty("x").GetInt32() == 1 && e.GetProperty("y").GetInt32() == 0);
         Assert.Equal(31, element.GetProperty("index").GetInt32());

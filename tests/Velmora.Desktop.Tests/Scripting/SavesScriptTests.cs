@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
 using Velmora.Desktop.Persistence;
-using Velmora.Desktop.Scripting;
 using Velmora.Engine;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -46,26 +45,12 @@ public sealed class SavesScriptTests : IDisposable
     [Fact]
     public void AnImportedGameIsTheExportedOneAndTheLeavingSceneDoesNotWriteTheOldGameOverIt()
     {
-        var file = Path.Combine(_dir, "saves.script");
-        File.WriteAllText(file, Script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, """{ "GDRP": 1, "tutorial_complete": 1 }""");
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         var log = new MemoryLog();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
         var clock = new ManualClock(ScriptRun.Start, TimeZoneInfo.Utc);
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 3, NoMenu = true, DataDir = data },
-            Start = ScriptRun.Start,
-            PrefsFile = seed,
-        }, stdout, stderr, () => new SqlitePreferences(Path.Combine(data, DataFolder.StoreFileName), clock, log), log: log);
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        var states = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonNode.Parse(l)!["state"]!.AsObject()).ToList();
+        var states = ScriptRun.States(_dir, Script, """{ "GDRP": 1, "tutorial_complete": 1 }""", new LaunchOptions { Seed = 3, NoMenu = true, DataDir = data },
+            new ScriptSetup { OpenStore = () => new SqlitePreferences(Path.Combine(data, DataFolder.StoreFileName), clock, log), Log = log });
         Assert.Equal(3, states.Count);
         var (exported, playedOn, imported) = (states[0], states[1], states[2]);
 

@@ -1,8 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -18,23 +15,9 @@ public sealed class ShopHintScriptTests : IDisposable
     [InlineData("0", false)]
     public void TheHintShowsOnceWhenTheCrystalsCanBuy(string crystals, bool shows)
     {
-        var file = Path.Combine(_dir, "hint.script");
-        File.WriteAllText(file, "wait 3\ndump ui\nwait 8\ndump ui\nrestart\nwait 3\ndump ui\ndump prefs\n");
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, $$"""{ "GDRP": 1, "tutorial_complete": 1, "tutorial05": 1, "max_unlocked": "[4,5]", "Inanimate": "{{crystals}}", "Life": "0" }""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1, NoMenu = true, Dev = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        var lines = ScriptRun.Dumps(_dir, "wait 3\ndump ui\nwait 8\ndump ui\nrestart\nwait 3\ndump ui\ndump prefs\n",
+            $$"""{ "GDRP": 1, "tutorial_complete": 1, "tutorial05": 1, "max_unlocked": "[4,5]", "Inanimate": "{{crystals}}", "Life": "0" }""",
+            new LaunchOptions { Seed = 1, NoMenu = true, Dev = true });
         var uis = lines.Where(l => l.ContainsKey("ui")).Select(l => l["ui"]!.AsArray()).ToList();
         static bool Hint(JsonArray ui) => ui.Any(n => n!["path"]!.GetValue<string>().EndsWith("btnCrystalShop/ShopHint/Caption", StringComparison.Ordinal)
                                                       && n["text"]!.GetValue<string>() == "Your crystals can buy an element in the shop");

@@ -1,9 +1,5 @@
 using System.Text;
-using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
-using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
 
@@ -37,23 +33,8 @@ public sealed class StatisticsScriptTests : IDisposable
     [Fact]
     public void TheCountsMatchTheSessionAndSurviveARestart()
     {
-        var file = Path.Combine(_dir, "stats.script");
-        File.WriteAllText(file, Script());
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, """{ "GDRP": 1, "tutorial_complete": 1, "Inanimate": "10" }""");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1, NoMenu = true, Dev = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => new MemoryPreferences(), log: new MemoryLog());
-
-        Assert.True(runner.Run() == 0, stderr.ToString());
-
-        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        var lines = ScriptRun.Dumps(_dir, Script(), """{ "GDRP": 1, "tutorial_complete": 1, "Inanimate": "10" }""",
+            new LaunchOptions { Seed = 1, NoMenu = true, Dev = true });
         var ui = lines.Single(l => l.ContainsKey("ui"))["ui"]!.AsArray();
         Assert.Contains(ui, n => n!["path"]!.GetValue<string>().EndsWith("ChestButton/FullHint/Caption", StringComparison.Ordinal)
                                  && n["text"]!.GetValue<string>() == "Full \u2014 merge or buy a cell");

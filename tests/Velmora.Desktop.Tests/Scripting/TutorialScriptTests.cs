@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Desktop.Composition;
-using Velmora.Desktop.Scripting;
-using Velmora.Engine;
 using Velmora.Engine.Preferences;
 
 namespace Velmora.Desktop.Tests.Scripting;
@@ -79,24 +77,8 @@ public sealed class TutorialScriptTests : IDisposable
         dump state        # and never comes back
         """;
 
-    private List<JsonObject> Run(string script, string prefs)
-    {
-        var file = Path.Combine(_dir, "tutorial.script");
-        File.WriteAllText(file, script);
-        var seed = Path.Combine(_dir, "prefs.json");
-        File.WriteAllText(seed, prefs);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var runner = new ScriptRunner(new ScriptOptions
-        {
-            ScriptFile = file,
-            Launch = new LaunchOptions { Seed = 1, NoMenu = true },
-            Start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc),
-            PrefsFile = seed,
-        }, stdout, stderr, () => _store, log: new MemoryLog());
-        Assert.True(runner.Run() == 0, stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
-    }
+    private List<JsonObject> Run(string script, string prefs) =>
+        ScriptRun.Dumps(_dir, script, prefs, new LaunchOptions { Seed = 1, NoMenu = true }, new ScriptSetup { OpenStore = () => _store });
 
     private static string? Tutorial(JsonObject line) => line["state"]!["tutorial"]?.GetValue<string>();
 
