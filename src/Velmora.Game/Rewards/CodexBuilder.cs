@@ -21,23 +21,8 @@ public static class CodexBuilder
 
     public static MessageBoxCodex Dialog(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization localization)
     {
-        var dialog = DialogBuilder.Build<MessageBoxCodex>(windowsManagerNode, nameof(MessageBoxCodex), palette, new Vector2(510, 860),
-            localization.Get(MessageBoxCodex.TitleTerm));
-        // On a low screen the list shows less of itself at its full size.
-        WindowHeightFitter.Attach(dialog, 460);
-        // A list and no button of its own: the keyboard waits on the close button.
-        dialog.defaultButton = dialog.btnClose?.Node.GetComponent<Button>();
-        var content = DialogBuilder.Content(dialog).Node;
-
-        var viewport = UiFactory.Stretch(content, "scrollRect");
-        UiFactory.Panel(viewport, Tones.Darken(palette.Panel, 0.06f), 18, palette.PanelEdge.WithAlpha(0.6f), 2);
-        viewport.Node.AddComponent<Mask>();
-        var list = UiFactory.Rect(viewport.Node, "contentConteiner", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(RowWidth, RowHeight),
-            new Vector2(0.5f, 1));
-        var scroll = viewport.Node.AddComponent<ScrollView>();
-        scroll.Content = list;
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
+        var (dialog, list, scroll) = DialogBuilder.BuildList<MessageBoxCodex>(windowsManagerNode, nameof(MessageBoxCodex), palette,
+            localization.Get(MessageBoxCodex.TitleTerm), RowWidth, RowHeight);
 
         Sprite?[] crystals = { art?.Find(ArtNames.CrystalIcon(ElementType.Inanimate)), art?.Find(ArtNames.CrystalIcon(ElementType.Life)) };
         // The price tags name their wallet by picture: sprite 0 the Inanimate crystal, 1 the Life one.

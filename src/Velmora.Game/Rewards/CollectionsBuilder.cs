@@ -23,28 +23,12 @@ public static class CollectionsBuilder
 
     public static MessageBoxCollections Dialog(Node windowsManagerNode, Palette palette, SpriteLibrary? art, Localization localization)
     {
-        var dialog = DialogBuilder.Build<MessageBoxCollections>(windowsManagerNode, nameof(MessageBoxCollections), palette, new Vector2(510, 860),
-            localization.Get(MessageBoxCollections.TitleTerm));
-        // On a low screen the list shows less of itself at its full size.
-        WindowHeightFitter.Attach(dialog, 460);
-        // The album has no button of its own: the keyboard waits on the close button until it shows.
-        dialog.defaultButton = dialog.btnClose?.Node.GetComponent<Button>();
-        var content = DialogBuilder.Content(dialog).Node;
-
-        var count = UiFactory.Text(UiFactory.Rect(content, "totalElements", new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(440, 34),
-            new Vector2(0.5f, 1)), "", 24, palette.ButtonText, TextAlign.Center, bold: true);
+        // The count under the title, the list below it.
+        var (dialog, list, scroll) = DialogBuilder.BuildList<MessageBoxCollections>(windowsManagerNode, nameof(MessageBoxCollections), palette,
+            localization.Get(MessageBoxCollections.TitleTerm), RowWidth, RowHeight, top: 42);
+        var count = UiFactory.Text(UiFactory.Rect(DialogBuilder.Content(dialog).Node, "totalElements", new Vector2(0.5f, 1), new Vector2(0, 0),
+            new Vector2(440, 34), new Vector2(0.5f, 1)), "", 24, palette.ButtonText, TextAlign.Center, bold: true);
         count.MinFontSize = 14;
-
-        var viewport = UiFactory.Stretch(content, "scrollRect");
-        viewport.Stretch(0, 0, 0, 42);
-        UiFactory.Panel(viewport, Tones.Darken(palette.Panel, 0.06f), 18, palette.PanelEdge.WithAlpha(0.6f), 2);
-        viewport.Node.AddComponent<Mask>();
-        var list = UiFactory.Rect(viewport.Node, "contentConteiner", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(RowWidth, RowHeight),
-            new Vector2(0.5f, 1));
-        var scroll = viewport.Node.AddComponent<ScrollView>();
-        scroll.Content = list;
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
 
         var question = CollectionArt.Question(art, palette);
         var arrows = (CollectionArt.ArrowDown(art, palette), CollectionArt.ArrowLeft(art, palette), CollectionArt.ArrowRight(art, palette));

@@ -103,6 +103,31 @@ public static class DialogBuilder
         return dialog;
     }
 
+    /// <summary>
+    /// A dialog that is one scrolled list and no button of its own (the codex, the collections): the keyboard waits on
+    /// its close button, a low screen shows less of the list at full size, and <paramref name="top"/> units under the
+    /// title are left above the list for a line of its own.
+    /// </summary>
+    public static (T Dialog, RectTransform List, ScrollView Scroll) BuildList<T>(Node windowsManagerNode, string name, Palette palette, string title,
+        float rowWidth, float rowHeight, float top = 0)
+        where T : MessageBox, new()
+    {
+        var dialog = Build<T>(windowsManagerNode, name, palette, new Vector2(510, 860), title);
+        WindowHeightFitter.Attach(dialog, 460);
+        dialog.defaultButton = dialog.btnClose?.Node.GetComponent<Button>();
+        var viewport = UiFactory.Stretch(Content(dialog).Node, "scrollRect");
+        viewport.Stretch(0, 0, 0, top);
+        UiFactory.Panel(viewport, Tones.Darken(palette.Panel, 0.06f), 18, palette.PanelEdge.WithAlpha(0.6f), 2);
+        viewport.Node.AddComponent<Mask>();
+        var list = UiFactory.Rect(viewport.Node, "contentConteiner", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(rowWidth, rowHeight),
+            new Vector2(0.5f, 1));
+        var scroll = viewport.Node.AddComponent<ScrollView>();
+        scroll.Content = list;
+        scroll.Vertical = true;
+        scroll.Horizontal = false;
+        return (dialog, list, scroll);
+    }
+
     /// <summary>The area below the title that a dialog fills.</summary>
     public static RectTransform Content(MessageBox dialog) =>
         dialog.window?.Find("Content")?.Rect ?? throw new InvalidOperationException($"{dialog.Name} was not built by DialogBuilder");
