@@ -128,7 +128,7 @@ public sealed class Renderer
                     AddWorld(tl, tl.SortingOrder);
                     break;
                 case WorldLabel wl when !underCanvas && wl.Text.Length > 0:
-                    AddWorld(wl, wl.SortingOrder);
+                    AddWorld(wl, wl.SortingOrder, text: true);
                     break;
             }
         }
@@ -136,10 +136,10 @@ public sealed class Renderer
         for (var i = 0; i < children.Count; i++) CollectNode(children[i], underCanvas);
     }
 
-    private void AddWorld(Component c, int order)
+    private void AddWorld(Component c, int order, bool text = false)
     {
         if (_worldCount == _world.Length) Array.Resize(ref _world, _world.Length * 2);
-        _world[_worldCount++] = new WorldItem(c, order, _sequence++);
+        _world[_worldCount++] = new WorldItem(c, order, text, _sequence++);
     }
 
     private void AddCanvas(Canvas canvas)
@@ -471,13 +471,18 @@ public sealed class Renderer
         }
     }
 
-    private readonly record struct WorldItem(Component Component, int Order, int Sequence);
+    private readonly record struct WorldItem(Component Component, int Order, bool Text, int Sequence);
 
     private readonly record struct CanvasItem(Canvas Canvas, int Sequence);
 
+    // Within one drawing order the texts come after the pictures: a row of elements is one row of pictures and
+    // then its level numbers, two texture changes instead of two per element. Things of one order do not overlap
+    // (a row's cells stand side by side; what rises or is carried gets an order of its own).
     private static int CompareWorld(WorldItem a, WorldItem b)
     {
         var c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.Text.CompareTo(b.Text);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
