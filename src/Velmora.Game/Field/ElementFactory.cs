@@ -30,7 +30,7 @@ public static class ElementFactory
         var level = badgeNode.AddChild("Text").AddComponent<WorldLabel>();
         level.FontSize = 0.19f;
         level.MinPixels = UiFactory.MinTextPixels;
-        level.OutlineColor = new Color(0.05f, 0.06f, 0.1f, 0.6f);
+        // White on the badge's dark disc needs no outline, and a full field has a hundred and more of them.
         badgeNode.SetActive(false);
 
         var popNode = node.AddChild("ProfitPopUp");
