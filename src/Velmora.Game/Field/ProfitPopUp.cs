@@ -66,7 +66,7 @@ public sealed class ProfitPopUp : Component
         text.Text = _lastText;
         var iconSize = (walletIcon == null ? Vector2.Zero : icon.DrawSize) * scale;
         var iconWidth = iconSize.X;
-        var textSize = Host.Text.Measure(_lastText, text.FontSize);
+        var textSize = Host.Text.Measure(_lastText, DrawnFontSize());
         var textWidth = textSize.X;
         _halfHeight = MathF.Max(iconSize.Y, textSize.Y) * 0.5f;
         _startX = -(iconWidth * 0.5f + textWidth) * 0.5f;
@@ -74,6 +74,17 @@ public sealed class ProfitPopUp : Component
         text.Node.LocalPosition = new Vector3(iconWidth + textWidth * 0.5f + 0.05f, 0, 0);
         Node.LocalPosition = new Vector3(_startX, 0, 0);
         _t = 0;
+    }
+
+    // The size the window draws the amount at: on a small window the text's readable floor makes it larger than its
+    // own size, and the icon must stand clear of it.
+    private float DrawnFontSize()
+    {
+        var size = text!.FontSize;
+        if (text.MinPixels <= 0) return size;
+        FindBar();
+        var pixelsPerUnit = cam == null ? 0 : cam.PixelsPerUnit(Host.Screen) * Node.LossyScale.Y;
+        return pixelsPerUnit > 0 ? MathF.Max(size, text.MinPixels / pixelsPerUnit) : size;
     }
 
     /// <summary>The icon's scale in the look being played.</summary>
