@@ -16,6 +16,9 @@ namespace Velmora.Game.Ads;
 /// </summary>
 public sealed class MessageBoxGDRP : MessageBox
 {
+    // The guide's hand would point through the window at what it covers.
+    public MessageBoxGDRP() => hidesTutorialPointer = true;
+
     public const string TitleTerm = "gdpr_title";
     public const string TextTerm = "gdpr_text";
     public const string PrivacyPolicyTerm = "gdpr_privacy_policy";

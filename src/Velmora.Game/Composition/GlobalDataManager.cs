@@ -182,6 +182,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         Register(AnalyticsManager);
         Register(TutorialManager);
         Register<IFirstTutorial>(TutorialManager);
+        Register<ITutorialPointer>(TutorialManager);
         Register<IShopTutorial>(TutorialManager);
         Register(CollectionManager);
         Register<ISkinCollection>(CollectionManager);

@@ -13,6 +13,9 @@ namespace Velmora.Game.Economy;
 /// </summary>
 public sealed class MessageBoxRateMe : MessageBox
 {
+    // The guide's hand would point through the window at what it covers.
+    public MessageBoxRateMe() => hidesTutorialPointer = true;
+
     public const string TitleTerm = "rate_me_title";
     public const string TextTerm = "rate_me_text";
     public const int Stars = 5;

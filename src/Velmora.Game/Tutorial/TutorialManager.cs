@@ -16,7 +16,7 @@ namespace Velmora.Game.Tutorial;
 /// steps; while a step runs the other HUD buttons are out of the way and, during the first tutorial, the chest
 /// button fills only by taps. Progress lives in three saved keys.
 /// </summary>
-public sealed class TutorialManager : Component, IFirstTutorial, IShopTutorial
+public sealed class TutorialManager : Component, IFirstTutorial, IShopTutorial, ITutorialPointer
 {
     /// <summary>1 once the first tutorial is done.</summary>
     public const string FirstTutorialCompleteKey = FieldDrawer.TutorialCompleteKey;

@@ -29,6 +29,9 @@ public abstract class MessageBox : Component
     public string? disappearSound;
     /// <summary>Where the selection cursor goes when the dialog opens.</summary>
     public Selectable? defaultButton;
+    /// <summary>Whether the guide's hand is put away while this dialog is open (the options, the consent notice, the rating).</summary>
+    public bool hidesTutorialPointer;
+    public ITutorialPointer? tutorialPointer;
 
     public IElementClickLock? gameManager;
     public AudioManager? audioManager;
@@ -115,6 +118,12 @@ public abstract class MessageBox : Component
             cursor.MoveToObject(defaultButton, true);
         }
         if (window != null) Appear(window);
+        if (hidesTutorialPointer)
+        {
+            // Looked up at the first opening: the guide joins the scene after the dialogs are built.
+            tutorialPointer ??= ServiceRegistry.Of(this).Find<ITutorialPointer>();
+            tutorialPointer?.DisablePointer();
+        }
         if (gameManager != null) gameManager.lockElementClicks = true;
         vibrationManager?.Haptic(HapticKind.LightImpact);
         audioManager?.Play(appearSound);
@@ -132,6 +141,7 @@ public abstract class MessageBox : Component
         IsClosing = true;
         ButtonsGate.Interactable = false;
         OnClosing(immediate);
+        if (hidesTutorialPointer) tutorialPointer?.EnablePointer();
         if (!showTopIndicators) eventManager?.TriggerEvent(GameEvent.ENABLE_TOP_INDICATORS);
         btnClose?.UnsubScribe(CloseHandler);
         UnsubscribeBtnCloseBackground();

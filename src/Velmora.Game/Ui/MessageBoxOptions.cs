@@ -13,6 +13,9 @@ namespace Velmora.Game.Ui;
 /// </summary>
 public sealed class MessageBoxOptions : MessageBox
 {
+    // The guide's hand would point through the window at what it covers.
+    public MessageBoxOptions() => hidesTutorialPointer = true;
+
     public const string TitleTerm = "options_title";
     public const string SoundTerm = "sound";
     public const string VibrationTerm = "vibration";

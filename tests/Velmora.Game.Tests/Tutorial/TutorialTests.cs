@@ -1,10 +1,13 @@
 using System.Numerics;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
+using Velmora.Game.Ads;
 using Velmora.Game.Core;
+using Velmora.Game.Economy;
 using Velmora.Game.Rewards;
 using Velmora.Game.Tests.Support;
 using Velmora.Game.Tutorial;
+using Velmora.Game.Ui;
 using static Velmora.Game.Core.ElementType;
 
 namespace Velmora.Game.Tests.Tutorial;
@@ -424,5 +427,49 @@ public class TutorialTests
         again.Wallets.AddResourceValue(Life, 1000);
         again.Frames(1);
         Assert.Equal(done == 1 ? nameof(TutorialIdleState) : nameof(TutorialStep04), State(again));
+    }
+
+    // ---- dialogs over the guide ----
+
+    [Theory]
+    [InlineData("options")]
+    [InlineData("rate")]
+    [InlineData("consent")]
+    public void The_options_the_rating_and_the_consent_notice_put_the_hand_away_while_they_are_open(string which)
+    {
+        var f = NewGame();
+        var guide = Guide(f.Game);
+        var scene = f.Host.ActiveScene!;
+        Assert.Equal(nameof(TutorialStep01), State(f));
+        Assert.True(guide.pointer!.Node.ActiveInHierarchy);
+
+        MessageBox dialog = which switch
+        {
+            "options" => scene.FindObjectOfType<MessageBoxOptions>(includeInactive: true)!,
+            "rate" => scene.FindObjectOfType<MessageBoxRateMe>(includeInactive: true)!,
+            _ => scene.FindObjectOfType<MessageBoxGDRP>(includeInactive: true)!,
+        };
+        f.Registry.WindowsManager!.Show(dialog, null);
+        f.Game.Frames(2);
+        Assert.True(dialog.IsOpened);
+        Assert.False(guide.pointer.Node.ActiveInHierarchy);
+
+        dialog.Close();
+        f.Game.Frames(30);
+        Assert.False(dialog.IsOpened);
+        Assert.True(guide.pointer.Node.ActiveInHierarchy);
+        Assert.Equal(nameof(TutorialStep01), State(f));
+    }
+
+    [Fact]
+    public void Another_dialog_leaves_the_hand_where_it_is()
+    {
+        var f = NewGame();
+        var guide = Guide(f.Game);
+        var exit = f.Host.ActiveScene!.FindObjectOfType<MessageBoxExit>(includeInactive: true)!;
+        f.Registry.WindowsManager!.Show(exit, null);
+        f.Game.Frames(2);
+        Assert.True(exit.IsOpened);
+        Assert.True(guide.pointer!.Node.ActiveInHierarchy);
     }
 }
