@@ -31,7 +31,7 @@ public abstract class MessageBox : Component
     public Selectable? defaultButton;
     /// <summary>Whether the guide's hand is put away while this dialog is open (the options, the consent notice, the rating).</summary>
     public bool hidesTutorialPointer;
-    public ITutorialPointer? tutorialPointer;
+    public ITutorialPointer? tutorialManager;
 
     public IElementClickLock? gameManager;
     public AudioManager? audioManager;
@@ -121,8 +121,8 @@ public abstract class MessageBox : Component
         if (hidesTutorialPointer)
         {
             // Looked up at the first opening: the guide joins the scene after the dialogs are built.
-            tutorialPointer ??= ServiceRegistry.Of(this).Find<ITutorialPointer>();
-            tutorialPointer?.DisablePointer();
+            tutorialManager ??= ServiceRegistry.Of(this).Find<ITutorialPointer>();
+            tutorialManager?.DisablePointer();
         }
         if (gameManager != null) gameManager.lockElementClicks = true;
         vibrationManager?.Haptic(HapticKind.LightImpact);
@@ -141,7 +141,7 @@ public abstract class MessageBox : Component
         IsClosing = true;
         ButtonsGate.Interactable = false;
         OnClosing(immediate);
-        if (hidesTutorialPointer) tutorialPointer?.EnablePointer();
+        if (hidesTutorialPointer) tutorialManager?.EnablePointer();
         if (!showTopIndicators) eventManager?.TriggerEvent(GameEvent.ENABLE_TOP_INDICATORS);
         btnClose?.UnsubScribe(CloseHandler);
         UnsubscribeBtnCloseBackground();
