@@ -130,6 +130,7 @@ public sealed class GlobalDataManager : ServiceRegistry
         {
             Notices = notices,
             UnreadableSaves = unreadableSaves,
+            PayCellsOnField = SkinController?.skin != Field.SkinController.SKINS.VELMORA,
         };
         CollectionManager = new CollectionManager(ElementDataManager);
         SaveLoad.Collection = new SavedCollection(CollectionManager);

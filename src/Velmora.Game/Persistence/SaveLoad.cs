@@ -107,6 +107,13 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
     /// <summary>Keeps a copy of a saved game that could not be wholly read, before anything writes over it.</summary>
     public IUnreadableSaveKeeper? UnreadableSaves { get; set; }
 
+    /// <summary>
+    /// Whether the look being played sells cells on the field (Tarnbeck's pay cell). In the other look a saved cell
+    /// on sale, left by a game played in Tarnbeck, is taken off the field: it was the last cell the field grew, so the
+    /// field grows there again by the chest button's offer, and Tarnbeck puts its pay cell back when it is due.
+    /// </summary>
+    public bool PayCellsOnField { get; set; } = true;
+
     public SaveLoad(IGameLoop? gameManager, FieldData fieldData, ResourceManager? resourceManager, ElementDataManager? elementDataManager, EventManager eventManager, CrystalShop crystalShop, ExperienceManager experienceManager, CoinsManager coinsManager, BoostManager? boostManager, VibrationManager vibrationManager, AudioManager audioManager, GameConfig config)
     {
         this.gameManager = gameManager;
@@ -546,6 +553,7 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
         var kinds = prefs.GetString(FIELD_TYPES_SAVE_KEY, "").Split(',');
         var nextKind = 0;
         var rows = new List<List<Cell>>(counts.Length);
+        var dropped = false;
         for (var j = 0; j < counts.Length; j++)
         {
             var count = counts[j];
@@ -557,12 +565,27 @@ public sealed class SaveLoad : IStoreWriter, IFieldSaves, IFreeSpinStore
                 // A kind this game does not know is as unreadable as garbage.
                 var type = Enum.IsDefined((CellType)kind) ? (CellType)kind : CellType.Ground;
                 var cell = new Cell(new Vector3Int(k, j), type);
-                if (type == CellType.PayCell) gameManager?.CreatePayCell(cell);
+                if (type == CellType.PayCell)
+                {
+                    // Only the last cell of its row can go without moving the cells after it.
+                    if (!PayCellsOnField && k == count - 1)
+                    {
+                        dropped = true;
+                        continue;
+                    }
+                    gameManager?.CreatePayCell(cell);
+                }
                 row.Add(cell);
             }
-            rows.Add(row);
+            // A row that held only the cell on sale goes with it.
+            if (row.Count > 0) rows.Add(row);
         }
         fieldData.SetRows(rows);
+        if (dropped)
+        {
+            MyDebug.Log("save: the cell on sale is Tarnbeck's; this look grows the field from the chest button");
+            eventManager.TriggerEvent(GameEvent.SAVE_FIELD);
+        }
         prefs.SetInt(TutorialCompleteKey, 1);
     }
 

@@ -50,10 +50,14 @@ public sealed class BuyTileAvailable : Component
         eventManager.StopListening(GameEvent.ELEMENT_CREATED, onCheck);
     }
 
-    /// <summary>Puts the first pay cell when the field is full and its price affordable (the pay-cell look only).</summary>
+    /// <summary>
+    /// Puts the first pay cell when the field is full and its price affordable (the pay-cell look only). Once shown,
+    /// a pay cell always stands; one the other look took off the field comes back the same way.
+    /// </summary>
     public void CheckAvailability()
     {
-        if (skinController?.skin != SkinController.SKINS.TARNBECK || buyTileCellVisible) return;
+        if (skinController?.skin != SkinController.SKINS.TARNBECK) return;
+        if (buyTileCellVisible && gameManager?.buyCell != null) return;
         if (fieldData == null || crystalShop == null || resourceManager == null) return;
         // A pay cell may already stand: the cell bought for a video before this one put it.
         if (gameManager?.buyCell == null)

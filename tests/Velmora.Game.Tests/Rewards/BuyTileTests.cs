@@ -202,6 +202,43 @@ public class BuyTileTests
     }
 
     [Fact]
+    public void APayCellLeftByTheOtherLookIsTakenOffTheFieldAndComesBackInItsOwn()
+    {
+        var f = new Fixture(Tarnbeck);
+        f.Fill();
+        f.Wallets.AddResourceValue(ElementType.Inanimate, 10);
+        Assert.Equal(CellType.PayCell, f.Field.GetCell(3, 0)!.type);
+        f.Registry.SaveLoad.Save();
+
+        // Played in the first look: no cell on sale stands, and the offer sells the very cell it prices.
+        var velmora = new Fixture(Velmora, f.Game.Prefs);
+        Assert.Null(velmora.Manager.buyCell);
+        Assert.Null(velmora.Field.GetCell(3, 0));
+        Assert.Equal(0, velmora.Field.GetNumberOfCellsOfType(CellType.PayCell));
+        Assert.Equal(9, velmora.Field.GetNumberOfCells());
+        Assert.DoesNotContain(",3,", "," + velmora.Game.Prefs.GetString("field_types", ""));
+        Assert.Equal(new CrystalPrice(10, ElementType.Inanimate), velmora.Shop.GetNextCellPrice());
+        velmora.FillFree();
+        velmora.Wallets.SetResourceValue(ElementType.Inanimate, 10);
+        velmora.NoRoom();
+        velmora.Dialog.buttonOk!.Press();
+        velmora.Game.Frames(2);
+        Assert.Equal(CellType.Grass, velmora.Field.GetCell(3, 0)!.type);
+        Assert.Equal(0, velmora.Wallets.GetResourceValue(ElementType.Inanimate));
+        Assert.Equal(10, velmora.Field.GetNumberOfCells());
+        velmora.Registry.SaveLoad.Save();
+
+        // Back in Tarnbeck, the next full field that can pay gets its pay cell again.
+        var tarnbeck = new Fixture(Tarnbeck, velmora.Game.Prefs);
+        Assert.Null(tarnbeck.Manager.buyCell);
+        tarnbeck.FillFree();
+        tarnbeck.Wallets.AddResourceValue(ElementType.Life, 10);
+        Assert.NotNull(tarnbeck.Manager.buyCell);
+        Assert.Equal(CellType.PayCell, tarnbeck.Field.GetCell(tarnbeck.Manager.buyCell!.position.X, tarnbeck.Manager.buyCell.position.Y)!.type);
+        Assert.Equal(1, tarnbeck.Field.GetNumberOfCellsOfType(CellType.PayCell));
+    }
+
+    [Fact]
     public void TheFirstLookNeverShowsAPayCell()
     {
         var f = new Fixture(Velmora);
