@@ -21,8 +21,12 @@ public class SaveLoadTests
     {
         var store = new MemoryPreferences();
         fill(store);
-        return new FieldDriver(tutorialComplete: tutorialComplete, prefs: store);
+        return new FieldDriver(tutorialComplete: tutorialComplete, prefs: store, skin: LookOf(store.GetString("field_types", "")));
     }
+
+    // A saved cell on sale (kind 3) is made by the look that sells cells on the field, and is played there.
+    private static SkinController.SKINS LookOf(string types) =>
+        types.Split(',').Contains("3") ? SkinController.SKINS.TARNBECK : SkinController.SKINS.VELMORA;
 
     private static SaveLoad Save(FieldDriver f) => f.Registry.SaveLoad!;
 
@@ -124,7 +128,7 @@ public class SaveLoadTests
     public void ASavedPayCellGetsItsObjectAgain()
     {
         var made = 0;
-        var f = new FieldDriver(beforeGame: game =>
+        var f = new FieldDriver(skin: SkinController.SKINS.TARNBECK, beforeGame: game =>
         {
             game.Prefs.SetString("field_rows", "3,3,3,1,");
             game.Prefs.SetString("field_types", "2,1,0,1,0,1,0,1,0,3,");
@@ -334,7 +338,8 @@ public class SaveLoadTests
     private static (FieldDriver Game, string Loaded) LoadKeys(string key, params (string Key, object Value)[] keys)
     {
         var loaded = "";
-        var f = new FieldDriver(beforeGame: game =>
+        var types = keys.Where(k => k.Key == "field_types").Select(k => k.Value as string).FirstOrDefault() ?? "";
+        var f = new FieldDriver(skin: LookOf(types), beforeGame: game =>
         {
             foreach (var (k, v) in keys)
                 if (v is int i) game.Prefs.SetInt(k, i);
