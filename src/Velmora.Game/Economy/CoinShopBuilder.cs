@@ -35,8 +35,7 @@ public static class CoinShopBuilder
         var dialog = DialogBuilder.Build<MessageBoxCoinShop>(windowsManagerNode, nameof(MessageBoxCoinShop), palette, WindowSize,
             localization.Get(TitleTerm));
         var content = DialogBuilder.Content(dialog).Node;
-        // Below the top bar, whose coin counter stays in sight; the footer slides away under the window.
-        dialog.window!.Rect!.AnchoredPosition = new Vector2(0, -WindowDrop);
+        // Below the top bar in portrait, whose coin counter stays in sight; the footer slides away under the window.
         // Dropped, the window needs its drop twice over to stay whole on a low screen; there it shows fewer rows.
         WindowHeightFitter.Attach(dialog, MinWindowHeight, WindowDrop);
         dialog.footer = footer;
