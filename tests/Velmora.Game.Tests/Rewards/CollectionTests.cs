@@ -1,5 +1,3 @@
-using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Preferences;
 using Velmora.Engine.Ui;
 using Velmora.Game.Analytics;
@@ -264,31 +262,15 @@ public class CollectionTests
         var canvas = game.Registry.standartCanvas!.Node;
         var button = canvas.FindDeep("btnCollections")!;
         Assert.True(button.ActiveInHierarchy);
-        var mine = Bounds(button.Rect!, game.Host.Screen);
+        var mine = UiInspector.ScreenRectOf(button.Rect!, game.Host.Screen);
         Assert.True(mine.Min.X >= 0 && mine.Min.Y >= 0 && mine.Max.X <= width && mine.Max.Y <= height, $"{mine.Min} {mine.Max}");
         foreach (var other in new[] { "btnCoinShop", "btnSpin", "btnBuyTile", "btnCrystalShop", "ChestButton", "TileAvailableIndicator", "TopIndicators", "BonusChestAvailable" })
         {
             if (canvas.FindDeep(other)?.Rect is not { } rect) continue;
-            var theirs = Bounds(rect, game.Host.Screen);
+            var theirs = UiInspector.ScreenRectOf(rect, game.Host.Screen);
             var apart = mine.Max.X <= theirs.Min.X || theirs.Max.X <= mine.Min.X || mine.Max.Y <= theirs.Min.Y || theirs.Max.Y <= mine.Min.Y;
             Assert.True(apart, $"btnCollections overlaps {other}");
         }
-    }
-
-    // The rectangle on the screen, in pixels.
-    private static (Vector2 Min, Vector2 Max) Bounds(RectTransform rect, Screen screen)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetCanvasCorners(corners);
-        var canvas = rect.Node.GetComponentInParent<Canvas>()!;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var c in corners)
-        {
-            var p = canvas.CanvasToScreen(c, screen);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return (min, max);
     }
 
     [Fact]

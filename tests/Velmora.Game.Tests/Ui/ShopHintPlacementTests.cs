@@ -10,22 +10,6 @@ namespace Velmora.Game.Tests.Ui;
 /// <summary>The first crystals' hint, where it stands on each screen for its seconds.</summary>
 public class ShopHintPlacementTests
 {
-    private static RectF ScreenBounds(RectTransform rect, Canvas canvas, Screen screen)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        rect.GetCanvasCorners(c);
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in c)
-        {
-            var s = canvas.CanvasToScreen(p, screen);
-            minX = MathF.Min(minX, s.X);
-            minY = MathF.Min(minY, s.Y);
-            maxX = MathF.Max(maxX, s.X);
-            maxY = MathF.Max(maxY, s.Y);
-        }
-        return new RectF(minX, minY, maxX - minX, maxY - minY);
-    }
-
     private static bool Overlap(RectF a, RectF b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
@@ -46,7 +30,7 @@ public class ShopHintPlacementTests
         var hint = f.Host.ActiveScene!.FindObjectOfType<ShopHint>()!;
         Assert.True(hint.Shown);
         var canvas = f.Registry.standartCanvas!;
-        var pill = ScreenBounds(hint.pill!.Rect!, canvas, f.Host.Screen);
+        var pill = UiInspector.ScreenRectOf(hint.pill!.Rect!, f.Host.Screen);
         Assert.True(pill.X >= 0 && pill.Y >= 0 && pill.X + pill.Width <= width && pill.Y + pill.Height <= height, $"{pill} leaves the screen");
 
         // The cells, each a square about its centre as wide as the step to its neighbour.
@@ -67,6 +51,6 @@ public class ShopHintPlacementTests
         // The plus sign of a cell for sale stands by the chest button.
         if (canvas.Node.FindDeep("TileAvailableIndicator")?.Find("Plus") is { ActiveInHierarchy: true } plus) others.Add(plus);
         foreach (var node in others)
-            Assert.False(Overlap(pill, ScreenBounds(node.Rect!, canvas, f.Host.Screen)), $"the hint {pill} covers {node.Path}");
+            Assert.False(Overlap(pill, UiInspector.ScreenRectOf(node.Rect!, f.Host.Screen)), $"the hint {pill} covers {node.Path}");
     }
 }
