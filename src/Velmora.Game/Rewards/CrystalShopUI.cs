@@ -503,7 +503,7 @@ public sealed class CrystalShopUI : Component
             start += w + spacing;
             total += w + (i > 0 ? spacing : 0);
         }
-        return ScrollClamp.Offset(centre - viewWidth * 0.5f, total, viewWidth);
+        return ScrollClamp.Centred(centre, total, viewWidth);
     }
 
     private void MoveRow(float x)

@@ -43,7 +43,7 @@ public sealed class MessageBoxCodex : MessageBox
     private readonly List<CodexRow> rows = new();
     private readonly List<float> rowTops = new();
     private Action? onLoaded;
-    private int pendingScrollRow = -1;
+    private PendingScroll pendingScroll;
 
     /// <summary>Every element row, Inanimate levels first and then Life, each family from level 1.</summary>
     public IReadOnlyList<CodexRow> Rows => rows;
@@ -70,11 +70,7 @@ public sealed class MessageBoxCodex : MessageBox
     protected override void Update()
     {
         base.Update();
-        // The view has its size once the opened dialog has been laid out, a frame after it opened.
-        if (pendingScrollRow < 0 || !IsOpened || scrollRect?.Viewport is not { } view || view.Size.Y <= 0) return;
-        var row = pendingScrollRow;
-        pendingScrollRow = -1;
-        ScrollToRow(row);
+        if (IsOpened && pendingScroll.TryTake(scrollRect, out var row)) ScrollToRow(row);
     }
 
     /// <summary>A heading and one row per level for each family, once per scene.</summary>
@@ -112,10 +108,10 @@ public sealed class MessageBoxCodex : MessageBox
         BuildRows();
         FillRows();
         base.Show(param);
-        pendingScrollRow = FirstNextRow();
+        pendingScroll.Ask(FirstNextRow());
     }
 
-    protected override void OnClosing(bool immediate) => pendingScrollRow = -1;
+    protected override void OnClosing(bool immediate) => pendingScroll.Cancel();
 
     /// <summary>The next level of <paramref name="family"/> to reach, or -1 once its top level is found.</summary>
     public int NextIndex(ElementType family)
@@ -171,8 +167,7 @@ public sealed class MessageBoxCodex : MessageBox
     {
         if (!IsOpened || row < 0 || row >= rows.Count || contentConteiner == null || scrollRect?.Viewport is not { } view) return;
         var viewHeight = view.Size.Y;
-        var middle = rowTops[row] + rowHeight * 0.5f;
-        var offset = ScrollClamp.Offset(middle - viewHeight * 0.5f, contentConteiner.Size.Y, viewHeight);
+        var offset = ScrollClamp.Centred(rowTops[row] + rowHeight * 0.5f, contentConteiner.Size.Y, viewHeight);
         scrollRect.StopMovement();
         contentConteiner.AnchoredPosition = new Vector2(contentConteiner.AnchoredPosition.X, offset);
     }

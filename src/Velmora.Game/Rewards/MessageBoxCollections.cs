@@ -41,7 +41,7 @@ public sealed class MessageBoxCollections : MessageBox
 
     private CollectionRow? header;
     private Action? onLoaded;
-    private int pendingScrollRow = -1;
+    private PendingScroll pendingScroll;
 
     /// <summary>The count as shown, opened and total, after the last opening.</summary>
     public (int opened, int total) Count { get; private set; }
@@ -65,11 +65,7 @@ public sealed class MessageBoxCollections : MessageBox
     protected override void Update()
     {
         base.Update();
-        // The view has its size once the opened dialog has been laid out, a frame after it opened.
-        if (pendingScrollRow < 0 || !IsOpened || scrollRect?.Viewport is not { } view || view.Size.Y <= 0) return;
-        var row = pendingScrollRow;
-        pendingScrollRow = -1;
-        ScrollToRow(row);
+        if (IsOpened && pendingScroll.TryTake(scrollRect, out var row)) ScrollToRow(row);
     }
 
     /// <summary>The header of family pictures and one row per level of the longest family, once per scene.</summary>
@@ -111,18 +107,18 @@ public sealed class MessageBoxCollections : MessageBox
                                  + Count.total.ToString(CultureInfo.InvariantCulture);
         eventManager?.TriggerEvent(GameEvent.SKIN_RECEIVED);
         base.Show(param);
-        pendingScrollRow = -1;
+        pendingScroll.Cancel();
         if (param == null) return;
         if (param.TryGetValue(StartParam, out var start) && StartAuto.Equals(start))
         {
             analyticsManager?.RegisterEvent("collection_open_auto");
             analyticsManager?.RegisterEvent("collection_skin_open");
-            pendingScrollRow = elementDataManager?.lastMerge.index ?? -1;
+            pendingScroll.Ask(elementDataManager?.lastMerge.index ?? -1);
         }
         else analyticsManager?.RegisterEvent("collection_open_player");
     }
 
-    protected override void OnClosing(bool immediate) => pendingScrollRow = -1;
+    protected override void OnClosing(bool immediate) => pendingScroll.Cancel();
 
     /// <summary>Every row as the collection stands now; a family shorter than the longest leaves its column empty below its top level.</summary>
     public void FillRows()
@@ -206,8 +202,7 @@ public sealed class MessageBoxCollections : MessageBox
         var viewHeight = view.Size.Y;
         var contentHeight = contentConteiner.Size.Y;
         // The header row comes first, so level r is the (r + 1)th row from the top.
-        var rowMiddle = (row + 1) * rowHeight + rowHeight * 0.5f;
-        var offset = ScrollClamp.Offset(rowMiddle - viewHeight * 0.5f, contentHeight, viewHeight);
+        var offset = ScrollClamp.Centred((row + 1) * rowHeight + rowHeight * 0.5f, contentHeight, viewHeight);
         scrollRect.StopMovement();
         contentConteiner.DoAnchorPos(new Vector2(contentConteiner.AnchoredPosition.X, offset), ScrollTime).SetEase(Ease.OutQuad);
     }

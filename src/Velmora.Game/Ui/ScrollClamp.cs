@@ -13,4 +13,8 @@ public static class ScrollClamp
         if (!(room > 0) || float.IsNaN(offset)) return 0;
         return Math.Clamp(offset, 0, room);
     }
+
+    /// <summary>The offset that brings a point at <paramref name="middle"/> along the content to the middle of the view, as far as the list lets it.</summary>
+    public static float Centred(float middle, float contentLength, float viewLength) =>
+        Offset(middle - viewLength * 0.5f, contentLength, viewLength);
 }
