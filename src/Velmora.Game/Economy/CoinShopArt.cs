@@ -108,14 +108,6 @@ public static class CoinShopArt
         }, new Vector4(30, 30, 30, 30));
     }
 
-    private static Sprite Cached(SpriteLibrary? library, string name, int width, int height, Action<Painter> paint, Vector4 border = default)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(width, height);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit, border);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, int width, int height, Action<Painter> paint, Vector4 border = default) =>
+        PaintedSprite.Cached(library, name, width, height, paint, border);
 }

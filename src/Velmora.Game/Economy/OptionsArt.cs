@@ -58,14 +58,6 @@ public static class OptionsArt
 
     private static Vector2 Polar(float cx, float cy, float r, float a) => V(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
 
-    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(128, 128);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, 128, 128, paint);
 }

@@ -58,14 +58,6 @@ public static class CursorBuilder
         image.RaycastTarget = false;
     }
 
-    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(32, 32);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, 32, 32, paint);
 }

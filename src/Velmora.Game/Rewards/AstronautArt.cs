@@ -139,14 +139,6 @@ public static class AstronautArt
         return points;
     }
 
-    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint, int size = 128)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(size, size);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint, int size = 128) =>
+        PaintedSprite.Cached(library, name, size, size, paint);
 }

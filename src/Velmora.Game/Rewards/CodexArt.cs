@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Painting;
 using Velmora.Game.Art;
@@ -40,14 +39,6 @@ public static class CodexArt
         p.FillCircle(64, 96, 7, mark);
     });
 
-    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(128, 128);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, 128, 128, paint);
 }

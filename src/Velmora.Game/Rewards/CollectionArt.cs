@@ -96,14 +96,6 @@ public static class CollectionArt
         p.FillPolygon(new[] { to, stem + side * 9, stem - side * 9 }, color);
     });
 
-    private static Sprite Cached(SpriteLibrary? library, string name, int w, int h, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(w, h);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, int w, int h, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, w, h, paint);
 }

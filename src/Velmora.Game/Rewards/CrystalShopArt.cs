@@ -114,14 +114,6 @@ public static class CrystalShopArt
             V(x - r * 0.25f, y + r * 0.25f), V(x - r, y), V(x - r * 0.25f, y - r * 0.25f) }, color);
     }
 
-    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(128, 128);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, 128, 128, paint);
 }

@@ -73,14 +73,6 @@ public static class FooterArt
         p.Outline(Tones.Darken(grass, 0.5f), 2);
     });
 
-    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(128, 128);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, 128, 128, paint);
 }

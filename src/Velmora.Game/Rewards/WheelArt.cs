@@ -144,14 +144,6 @@ public static class WheelArt
         p.Outline(Tones.Darken(grey, 0.5f), 2);
     });
 
-    private static Sprite Cached(SpriteLibrary? library, string name, int size, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(size, size);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, int size, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, size, size, paint);
 }

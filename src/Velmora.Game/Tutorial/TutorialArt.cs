@@ -49,14 +49,6 @@ public static class TutorialArt
         p.StrokeCircle(64, 64, 56, 7, Color.White);
     });
 
-    private static Sprite Cached(SpriteLibrary? library, string name, int width, int height, Action<Painter> paint)
-    {
-        var known = library?.Find(name);
-        if (known != null) return known;
-        var p = new Painter(width, height);
-        paint(p);
-        var sprite = new Sprite(name, p.ToTexture(name), null, new Vector2(0.5f, 0.5f), ArtBook.UiPixelsPerUnit);
-        library?.Add(sprite);
-        return sprite;
-    }
+    private static Sprite Cached(SpriteLibrary? library, string name, int width, int height, Action<Painter> paint) =>
+        PaintedSprite.Cached(library, name, width, height, paint);
 }
